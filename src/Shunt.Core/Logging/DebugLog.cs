@@ -1,0 +1,49 @@
+namespace Shunt.Core.Logging;
+
+/// <summary>
+/// The debug log every assembly writes to. Lines go to a process-wide writer, unless the current
+/// execution context has a scoped one (<see cref="UseWriter"/>): a test or a headless host scopes its
+/// own, and threads it starts inherit that scope, so parallel tests never see each other's lines.
+/// </summary>
+public static class DebugLog
+{
+    private static readonly AsyncLocal<ILogWriter?> Scoped = new();
+    private static volatile ILogWriter global = new ConsoleLogWriter();
+
+    /// <summary>The writer lines go to from here.</summary>
+    public static ILogWriter Writer => Scoped.Value ?? global;
+
+    /// <summary>Replaces the process-wide writer (the engine's window backend plugs in here).</summary>
+    public static void SetGlobalWriter(ILogWriter writer) => global = writer ?? throw new ArgumentNullException(nameof(writer));
+
+    /// <summary>Sends this execution context's lines (and those of threads it starts) to <paramref name="writer"/> until disposed.</summary>
+    public static IDisposable UseWriter(ILogWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        var previous = Scoped.Value;
+        Scoped.Value = writer;
+        return new Restore(previous);
+    }
+
+    public static void Log(string message) => Writer.Write(LogLevel.Info, message);
+
+    public static void LogWarning(string message) => Writer.Write(LogLevel.Warning, message);
+
+    public static void LogError(string message) => Writer.Write(LogLevel.Error, message);
+
+    private sealed class Restore(ILogWriter? previous) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            Scoped.Value = previous;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Shunt.Core.Logging;
+
+/// <summary>One debug-log line.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,9 @@
+namespace Shunt.Core.Logging;
+
+/// <summary>How serious a debug-log line is.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
