@@ -1,0 +1,3 @@
+using Shunt.SoundForge;
+
+return SoundForgeCommand.Run(args, Console.Out, Console.Error);
