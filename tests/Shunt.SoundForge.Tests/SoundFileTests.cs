@@ -46,19 +46,53 @@ public sealed class SoundFileTests
         Assert.InRange(Math.Abs((int)music.Samples[0]), 0, NearZero * 4);
         Assert.InRange(Math.Abs((int)music.Samples[^1]), 0, NearZero * 4);
 
-        // Played round, the wave bends no more sharply across the join than it does almost anywhere inside the music.
-        short[] x = music.Samples;
-        int n = x.Length;
-        int Bend(int i) => Math.Abs(x[(i + 1) % n] - 2 * x[i] + x[(i + n - 1) % n]);
-        int[] bends = [.. Enumerable.Range(1, n - 2).Select(Bend).Order()];
-        int ordinary = bends[bends.Length * 99 / 100];
-        Assert.True(Math.Max(Bend(n - 1), Bend(0)) <= ordinary,
-            $"the join bends by {Math.Max(Bend(n - 1), Bend(0))}, more than 99% of the music ({ordinary})");
+        // A click is a burst of the highest frequencies, which this soft music hardly has: played round,
+        // the band above 8 kHz near the join stays under what 99% of the music shows.
+        double[] high = HighBandPlayedRound(music.Samples, music.SampleRate, 8000);
+        double[] ordered = [.. high.Select(Math.Abs).Order()];
+        double ordinary = ordered[ordered.Length * 99 / 100];
+        int near = music.SampleRate / 40;
+        double atJoin = Enumerable.Range(-near, 2 * near).Max(i => Math.Abs(high[(i + high.Length) % high.Length]));
+        Assert.True(atJoin < ordinary, $"the join clicks: {atJoin:0} above 8 kHz there, against {ordinary:0} for 99% of the music");
 
         // Nor does the level dip or jump there: no fade out at the end or in at the start.
         int window = music.SampleRate / 20;
         double end = music.RmsDbfs(music.Samples.Length - window, window);
         double start = music.RmsDbfs(0, window);
         Assert.True(Math.Abs(end - start) < 4, $"the level jumps at the join: {end:0.0} dBFS before, {start:0.0} dBFS after");
+    }
+
+    /// <summary>
+    /// The loop through a fourth-order high-pass, as heard when played round and round: a first lap
+    /// settles the filters on the loop's end, the second lap is kept.
+    /// </summary>
+    private static double[] HighBandPlayedRound(short[] loop, int sampleRate, double cutoff)
+    {
+        double w = 2 * Math.PI * cutoff / sampleRate;
+        double alpha = Math.Sin(w) / (2 * Math.Sqrt(0.5));
+        double a0 = 1 + alpha;
+        double b0 = (1 + Math.Cos(w)) / 2 / a0, b1 = -(1 + Math.Cos(w)) / a0, a1 = -2 * Math.Cos(w) / a0, a2 = (1 - alpha) / a0;
+        var state = new double[2, 4];
+        var output = new double[loop.Length];
+        for (int lap = 0; lap < 2; lap++)
+        {
+            for (int i = 0; i < loop.Length; i++)
+            {
+                double x = loop[i];
+                for (int stage = 0; stage < 2; stage++)
+                {
+                    double y = b0 * x + b1 * state[stage, 0] + b0 * state[stage, 1] - a1 * state[stage, 2] - a2 * state[stage, 3];
+                    state[stage, 1] = state[stage, 0];
+                    state[stage, 0] = x;
+                    state[stage, 3] = state[stage, 2];
+                    state[stage, 2] = y;
+                    x = y;
+                }
+
+                output[i] = x;
+            }
+        }
+
+        return output;
     }
 }
