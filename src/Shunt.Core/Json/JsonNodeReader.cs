@@ -99,42 +99,10 @@ public readonly struct JsonNodeReader
     }
 
     /// <summary>A whole number in the 32-bit range; 0 for anything else (see the type's reading rules).</summary>
-    public int AsInt
-    {
-        get
-        {
-            if (!IsNumber)
-            {
-                return 0;
-            }
-
-            if (element.TryGetInt32(out var value))
-            {
-                return value;
-            }
-
-            return TryGetWhole(out var whole) && whole >= int.MinValue && whole <= int.MaxValue ? (int)whole : 0;
-        }
-    }
+    public int AsInt => TryGetWhole(int.MinValue, int.MaxValue, out var whole) ? (int)whole : 0;
 
     /// <summary>A whole number in the 64-bit range; 0 for anything else (see the type's reading rules).</summary>
-    public long AsLong
-    {
-        get
-        {
-            if (!IsNumber)
-            {
-                return 0;
-            }
-
-            if (element.TryGetInt64(out var value))
-            {
-                return value;
-            }
-
-            return TryGetWhole(out var whole) && whole >= long.MinValue && whole <= long.MaxValue ? (long)whole : 0;
-        }
-    }
+    public long AsLong => TryGetWhole(long.MinValue, long.MaxValue, out var whole) ? (long)whole : 0;
 
     /// <summary>A number within the double range; 0 for anything else.</summary>
     public double AsDouble => IsNumber && element.TryGetDouble(out var value) && double.IsFinite(value) ? value : 0;
@@ -186,10 +154,10 @@ public readonly struct JsonNodeReader
     /// <summary>The node's JSON text as it stood in the document; "" for a missing node.</summary>
     public override string ToString() => Exists ? element.GetRawText() : "";
 
-    // Numbers such as 5.0 or 1e2 that the integer parsers refuse but whose value is whole.
-    private bool TryGetWhole(out decimal whole)
+    // Through decimal, so 5.0 and 1e2 count as whole while 2.5 and 3000000000 (for an int) do not.
+    private bool TryGetWhole(decimal min, decimal max, out decimal whole)
     {
-        if (element.TryGetDecimal(out whole) && whole == decimal.Truncate(whole))
+        if (IsNumber && element.TryGetDecimal(out whole) && whole == decimal.Truncate(whole) && whole >= min && whole <= max)
         {
             return true;
         }
