@@ -16,11 +16,22 @@ public sealed class SaveRun : IDisposable
     }
 
     public SaveRun(SaveFolder folder, int key, params SceneNode[] nodes)
+        : this(folder, key, _ => nodes)
+    {
+    }
+
+    /// <summary>A run whose nodes need the engine to be built (clips loaded through its resources).</summary>
+    public SaveRun(SaveFolder folder, Func<Resources, IEnumerable<SceneNode>> nodes)
+        : this(folder, SaveManager.ShippedKey, nodes)
+    {
+    }
+
+    private SaveRun(SaveFolder folder, int key, Func<Resources, IEnumerable<SceneNode>> nodes)
     {
         Host = folder.StartHost();
         var managerNode = new SceneNode("save_manager");
         Manager = managerNode.AddComponent(new SaveManager { key = key });
-        Host.Load([managerNode, .. nodes]);
+        Host.Load([managerNode, .. nodes(Host.Engine.Resources)]);
         Host.RunFrame();
     }
 
