@@ -205,6 +205,23 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void A_crash_between_the_temporary_write_and_the_rename_leaves_the_last_good_save_for_the_next_run()
+    {
+        using var folder = new SaveFolder();
+        using (var first = new SaveRun(folder, ProbeSaveable.Create("game", Game(1))))
+        {
+            first.PauseAndResume();
+            first.Probe("game").record = Game(2);
+            first.Manager.Store!.BeforeReplace = () => throw new SimulatedCrash(); // the process dies here: nothing cleans up
+            first.PauseAndResume();
+        }
+
+        Assert.True(File.Exists(folder.TempPath));
+        using var second = new SaveRun(folder, ProbeSaveable.Create("game"));
+        Assert.Equal(1, second.Probe("game").Loaded!.Value["level"].AsInt);
+    }
+
+    [Fact]
     public void Records_no_saveable_claims_are_written_back_as_they_were()
     {
         using var folder = new SaveFolder();
@@ -252,4 +269,6 @@ public sealed class SaveManagerTests
 
         Assert.Equal("""{"game":{"level":8},"sound_manager":{"is_music_on":true}}""", folder.Unscrambled("save.txt", Key));
     }
+
+    private sealed class SimulatedCrash : Exception;
 }
