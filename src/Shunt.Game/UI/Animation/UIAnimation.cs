@@ -63,6 +63,7 @@ public sealed partial class UIAnimation : Component
 
     private readonly List<Routine> pendingStarts = [];
     private UIRect? targetRect;
+    private UIGraphic? targetGraphic;
     private UIGroup? targetGroup;
 
     /// <summary>The property an animation drives (the numbers are stored by authored data).</summary>
@@ -250,6 +251,7 @@ public sealed partial class UIAnimation : Component
     private void Init()
     {
         targetRect = NeedsRect(type) ? GetComponent<UIRect>() : null;
+        targetGraphic = type == Type.Color ? GetComponent<UIGraphic>() : null;
         targetGroup = type == Type.Alpha ? GetComponent<UIGroup>() : null;
     }
 
@@ -258,7 +260,7 @@ public sealed partial class UIAnimation : Component
         var missing = type switch
         {
             _ when NeedsRect(type) && targetRect is null => "UI rect",
-            Type.Color => "UI graphic",
+            Type.Color when targetGraphic is null => "UI graphic",
             Type.Alpha when targetGroup is null => "UI group",
             _ => null,
         };
@@ -273,6 +275,12 @@ public sealed partial class UIAnimation : Component
 
     private void SetFromValue()
     {
+        if (type == Type.Color)
+        {
+            fromColor = targetGraphic!.Color;
+            return;
+        }
+
         fromValue = type switch
         {
             Type.PositionX => targetRect!.AnchoredPosition.X,
@@ -302,6 +310,12 @@ public sealed partial class UIAnimation : Component
     private void UpdateAnimation(float time)
     {
         var eased = GetLerpT(time);
+        if (type == Type.Color)
+        {
+            targetGraphic!.Color = RgbaColor.Lerp(fromColor, toColor, eased);
+            return;
+        }
+
         SetValue(GetValue(eased));
     }
 
