@@ -6,7 +6,7 @@ using Shunt.Engine.Tests.UI.Support;
 namespace Shunt.Engine.Tests.UI;
 
 /// <summary>What the headless backend records as drawn for small trees: order, transforms, clips and alphas.</summary>
-public sealed class DrawingTests
+public sealed class GraphicDrawingTests
 {
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
