@@ -120,6 +120,22 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_a_gliding_list_stops_it_where_it_is()
+    {
+        list.Drag(list.RowCentre(3), new Vector2(0f, 40f), frames: 4);
+        list.Host.RunFrames(5);
+        Assert.True(list.View.Velocity > 0f);
+
+        list.Host.PointerDown(Ui.Screen(0f, 0f));
+        list.Host.RunFrame();
+        var held = list.Scrolled;
+        list.Host.RunFrames(10);
+
+        Assert.Equal(0f, list.View.Velocity);
+        Assert.Equal(held, list.Scrolled);
+    }
+
+    [Fact]
     public void A_disabled_view_takes_no_drag_and_leaves_the_content_where_others_put_it()
     {
         list.View.Enabled = false;
