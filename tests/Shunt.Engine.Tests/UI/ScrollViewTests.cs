@@ -152,6 +152,24 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void A_list_shorter_than_the_view_stays_at_the_top()
+    {
+        using var shortList = new ListFixture(rows: 3);
+        Assert.Equal(600f, shortList.Content.Size.Y);
+        Assert.Equal(1f, shortList.View.VerticalNormalizedPosition);
+
+        shortList.Host.Wheel(Ui.Screen(0f, 0f), -2f);
+        shortList.Host.RunFrame();
+        Assert.Equal(0f, shortList.Scrolled);
+
+        shortList.Drag(shortList.RowCentre(0), new Vector2(0f, 100f), frames: 3);
+        Assert.True(shortList.Scrolled > 0f);
+        shortList.Host.RunFor(2.0);
+        Assert.Equal(0f, shortList.Scrolled, precision: 2);
+        Assert.Equal(1f, shortList.View.VerticalNormalizedPosition);
+    }
+
+    [Fact]
     public void A_row_scrolled_out_of_the_viewport_cannot_be_clicked_though_it_is_on_the_screen()
     {
         var below = list.RowCentre(4);
