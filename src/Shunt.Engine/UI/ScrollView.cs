@@ -68,7 +68,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             }
 
             var hidden = m.ContentSize - m.ViewSize;
-            return hidden <= 0f ? (m.ViewMin > m.ContentMin + 0.001f ? 1f : 0f) : (m.ViewMin - m.ContentMin) / hidden;
+            return hidden <= 0f ? (m.ContentMin <= m.ViewMin + 0.001f ? 1f : 0f) : (m.ViewMin - m.ContentMin) / hidden;
         }
 
         set

@@ -120,6 +120,22 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_a_gliding_list_stops_it_where_it_is()
+    {
+        list.Drag(list.RowCentre(3), new Vector2(0f, 40f), frames: 4);
+        list.Host.RunFrames(5);
+        Assert.True(list.View.Velocity > 0f);
+
+        list.Host.PointerDown(Ui.Screen(0f, 0f));
+        list.Host.RunFrame();
+        var held = list.Scrolled;
+        list.Host.RunFrames(10);
+
+        Assert.Equal(0f, list.View.Velocity);
+        Assert.Equal(held, list.Scrolled);
+    }
+
+    [Fact]
     public void A_disabled_view_takes_no_drag_and_leaves_the_content_where_others_put_it()
     {
         list.View.Enabled = false;
@@ -133,6 +149,24 @@ public sealed class ScrollViewTests : IDisposable
         list.View.Enabled = true;
         list.Host.RunFor(2.0);
         Assert.Equal(0f, list.Scrolled, precision: 2);
+    }
+
+    [Fact]
+    public void A_list_shorter_than_the_view_stays_at_the_top()
+    {
+        using var shortList = new ListFixture(rows: 3);
+        Assert.Equal(600f, shortList.Content.Size.Y);
+        Assert.Equal(1f, shortList.View.VerticalNormalizedPosition);
+
+        shortList.Host.Wheel(Ui.Screen(0f, 0f), -2f);
+        shortList.Host.RunFrame();
+        Assert.Equal(0f, shortList.Scrolled);
+
+        shortList.Drag(shortList.RowCentre(0), new Vector2(0f, 100f), frames: 3);
+        Assert.True(shortList.Scrolled > 0f);
+        shortList.Host.RunFor(2.0);
+        Assert.Equal(0f, shortList.Scrolled, precision: 2);
+        Assert.Equal(1f, shortList.View.VerticalNormalizedPosition);
     }
 
     [Fact]
