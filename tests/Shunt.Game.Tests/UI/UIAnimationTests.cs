@@ -323,6 +323,20 @@ public sealed class UIAnimationTests
             },
             "x=50 scaleX=1 scaleX=1.5"
         },
+        {
+            "an instantiated copy of an authored animation that loses its values, curve or id",
+            f =>
+            {
+                var original = new SceneNode("authored", f.Node);
+                original.AddComponent(new UIRect());
+                original.AddComponent(new UIAnimation { id = "in", type = AnimationType.PositionX, duration = 1f, fromValue = 0f, toValue = 100f, style = Style.Custom, animationCurve = Overshoot });
+                var copy = SceneNode.Instantiate(original, f.Node);
+                PlayAllById(copy, "in");
+                f.Frames(2);
+                f.Note("x=" + TweenFixture.Format(copy.UIRect!.AnchoredPosition.X));
+            },
+            "x=120"
+        },
     };
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Shunt.Core;
 using Shunt.Core.Logging;
 using Shunt.Engine;
