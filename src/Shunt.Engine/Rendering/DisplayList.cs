@@ -1,0 +1,23 @@
+namespace Shunt.Engine.Rendering;
+
+/// <summary>
+/// Everything one frame draws, in order (later commands over earlier ones): the engine fills it at the end
+/// of the frame and hands it to the backend, which clears the surface with <see cref="Background"/> and
+/// replays the commands. The headless backend keeps it for tests to look at.
+/// </summary>
+public sealed class DisplayList
+{
+    private readonly List<DrawCommand> commands = [];
+
+    /// <summary>The colour the whole surface is cleared to (what shows in the letterbox bars).</summary>
+    public Color Background { get; set; } = Color.Black;
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    public void Add(DrawCommand command) => commands.Add(command ?? throw new ArgumentNullException(nameof(command)));
+
+    /// <summary>The commands of one kind, in drawing order.</summary>
+    public IEnumerable<T> OfKind<T>() where T : DrawCommand => commands.OfType<T>();
+
+    public void Clear() => commands.Clear();
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Shunt.Engine.Backend;
+
+namespace Shunt.Engine.Rendering;
+
+/// <summary>
+/// One run of text on one line, already laid out by the engine with <see cref="IBackend.MeasureText"/>.
+/// <see cref="Origin"/> (local units) is the top-left corner of the run's line box; the glyphs run toward +x
+/// and downward (−y in local space), upright on screen. <see cref="Size"/> is the font size in local units:
+/// the transform's scale gives the size in pixels, at which a backend renders the glyphs crisply.
+/// </summary>
+public sealed record TextCommand(Matrix3x2 Transform, FontHandle Font, float Size, Color Color, Vector2 Origin, string Text) : DrawCommand(Transform);
