@@ -4,6 +4,8 @@ using static Raylib_cs.Raylib;
 
 namespace Shunt.Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// The off-screen target the canvas is drawn into, <see cref="CanvasLayout.Supersample"/> times its
 /// shown size, then scaled down with bilinear filtering into the letterboxed window. Multisampling

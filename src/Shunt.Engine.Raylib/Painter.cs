@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Shunt.Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws shapes, textures, meshes and text through rlgl into the current target. Every call takes
 /// a matrix from the shape's own space to target pixels, so rotation and scale come for free and

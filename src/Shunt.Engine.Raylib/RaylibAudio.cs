@@ -1,14 +1,21 @@
 using Shunt.Core.Logging;
+using Shunt.Engine.Backend;
 using static Raylib_cs.Raylib;
 
 namespace Shunt.Engine.Raylib;
 
 /// <summary>
-/// The audio device, if the machine has one. Without one (headless machines, CI) Raylib only warns;
-/// this logs the fact once and every sound then plays silently for its length.
+/// Clips and voices on the audio device, if the machine has one. Without one (headless machines,
+/// CI) Raylib only warns; this logs the fact once and every voice then plays silently for its length.
+/// Time comes from the caller (seconds on one steady clock).
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
+    private readonly Dictionary<int, RaylibClip> clips = [];
+    private readonly Dictionary<int, RaylibVoice> voices = [];
+    private readonly List<int> ended = [];
+    private int nextClip;
+    private int nextVoice;
     private bool disposed;
 
     private RaylibAudio(bool hasDevice) => HasDevice = hasDevice;
@@ -33,7 +40,7 @@ public sealed class RaylibAudio : IDisposable
     }
 
     /// <summary>Loads a WAV or OGG file. Its length comes from the decoded wave, device or not.</summary>
-    public RaylibClip Load(string path)
+    public AudioClipHandle Load(string path)
     {
         if (!File.Exists(path))
         {
@@ -43,34 +50,79 @@ public sealed class RaylibAudio : IDisposable
         var wave = LoadWave(path);
         if (!IsWaveValid(wave))
         {
-            throw new InvalidDataException($"[RaylibAudio] '{path}' is not a sound Raylib can decode.");
+            throw new InvalidDataException($"[RaylibAudio] '{path}' is not a sound that can be decoded.");
         }
 
-        try
+        // Raylib's sample count is the number of frames: one sample per channel each.
+        var length = (float)((double)wave.SampleCount / wave.SampleRate);
+        RaylibClip clip;
+        if (HasDevice)
         {
-            // Raylib's sample count is the number of frames: one sample per channel each.
-            var length = wave.SampleRate == 0 ? 0f : (float)((double)wave.SampleCount / wave.SampleRate);
-            var sound = HasDevice ? LoadSoundFromWave(wave) : (Raylib_cs.Sound?)null;
-            return new RaylibClip(Path.GetFileNameWithoutExtension(path), length, sound);
+            clip = new RaylibClip(length, wave, LoadSoundFromWave(wave));
         }
-        finally
+        else
         {
             UnloadWave(wave);
+            clip = new RaylibClip(length, null, null);
+        }
+
+        clips[++nextClip] = clip;
+        return new AudioClipHandle(nextClip, length);
+    }
+
+    public VoiceHandle Play(AudioClipHandle clip, float volume, bool loop, float startSeconds, double now)
+    {
+        if (!clips.TryGetValue(clip.Id, out var loaded))
+        {
+            DebugLog.LogError($"[RaylibAudio] Clip {clip.Id} was never loaded; nothing plays.");
+            return VoiceHandle.None;
+        }
+
+        voices[++nextVoice] = new RaylibVoice(loaded, Math.Clamp(volume, 0f, 1f), loop, startSeconds, now);
+        return new VoiceHandle(nextVoice);
+    }
+
+    public void Stop(VoiceHandle voice)
+    {
+        if (voices.Remove(voice.Id, out var v))
+        {
+            v.Stop();
         }
     }
 
-    /// <summary>Starts a new voice of <paramref name="clip"/> at <paramref name="volume"/> (0..1).</summary>
-    public RaylibVoice Play(RaylibClip clip, float volume, double now)
+    public bool IsPlaying(VoiceHandle voice, double now) => voices.TryGetValue(voice.Id, out var v) && v.IsPlaying(now);
+
+    public float Position(VoiceHandle voice, double now) => voices.TryGetValue(voice.Id, out var v) ? v.Position(now) : 0f;
+
+    public void SetVolume(VoiceHandle voice, float volume)
     {
-        Raylib_cs.Sound? alias = clip.Sound is { } sound ? LoadSoundAlias(sound) : null;
-        var voice = new RaylibVoice(clip, alias, now);
-        voice.SetVolume(volume);
-        if (alias is { } a)
+        if (voices.TryGetValue(voice.Id, out var v))
         {
-            PlaySound(a);
+            v.SetVolume(volume);
+        }
+    }
+
+    /// <summary>Once a frame: loops restart, ended voices give back their sounds.</summary>
+    public void Update(double now)
+    {
+        ended.Clear();
+        foreach (var (id, voice) in voices)
+        {
+            if (voice.IsPlaying(now))
+            {
+                voice.Update(now);
+            }
+            else
+            {
+                ended.Add(id);
+            }
         }
 
-        return voice;
+        foreach (var id in ended)
+        {
+            voices.Remove(id, out var voice);
+            voice?.Dispose();
+        }
     }
 
     public void Dispose()
@@ -81,6 +133,18 @@ public sealed class RaylibAudio : IDisposable
         }
 
         disposed = true;
+        foreach (var voice in voices.Values)
+        {
+            voice.Dispose();
+        }
+
+        foreach (var clip in clips.Values)
+        {
+            clip.Dispose();
+        }
+
+        voices.Clear();
+        clips.Clear();
         if (HasDevice)
         {
             CloseAudioDevice();

@@ -2,25 +2,19 @@ using Raylib_cs;
 
 namespace Shunt.Engine.Raylib;
 
-/// <summary>A loaded sound: its length from the wave data and, when a device is open, the playable sound.</summary>
-public sealed class RaylibClip : IDisposable
+/// <summary>A loaded sound: its length from the wave data and, when a device is open, the wave and the playable sound.</summary>
+internal sealed class RaylibClip(float length, Wave? wave, Sound? sound) : IDisposable
 {
     private bool disposed;
 
-    internal RaylibClip(string name, float length, Sound? sound)
-    {
-        Name = name;
-        Length = length;
-        Sound = sound;
-    }
-
-    public string Name { get; }
-
     /// <summary>Seconds, counted from the decoded frames (a sound loaded without a device would report nothing).</summary>
-    public float Length { get; }
+    public float Length { get; } = length;
+
+    /// <summary>The decoded samples, kept to start a voice part-way in; null when playing silently.</summary>
+    public Wave? Wave { get; } = wave;
 
     /// <summary>The device-side sound; null when playing silently.</summary>
-    internal Sound? Sound { get; }
+    public Sound? Sound { get; } = sound;
 
     public void Dispose()
     {
@@ -30,9 +24,14 @@ public sealed class RaylibClip : IDisposable
         }
 
         disposed = true;
-        if (Sound is { } sound)
+        if (Sound is { } s)
         {
-            Raylib_cs.Raylib.UnloadSound(sound);
+            Raylib_cs.Raylib.UnloadSound(s);
+        }
+
+        if (Wave is { } w)
+        {
+            Raylib_cs.Raylib.UnloadWave(w);
         }
     }
 }

@@ -5,8 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Shunt.Engine.Raylib;
 
 /// <summary>
-/// The native window: portrait by default, resizable down to a minimum, F11 for borderless
-/// fullscreen, Escape left to the game (it is the back key, not a quit). Reports when the player
+/// The native window: portrait by default, resizable down to a minimum, borderless fullscreen on
+/// request, Escape left to the game (it is the back key, not a quit). Reports when the player
 /// leaves the game (focus lost or minimised) and comes back.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -43,13 +43,14 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>Whether the player asked to close the window.</summary>
+    /// <summary>Whether the player asked to close the window (the engine's quit).</summary>
     public bool CloseRequested => WindowShouldClose();
 
     public static RaylibWindow Open(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // No vsync: the backend paces frames itself, polling input while it waits.
+        var flags = ConfigFlags.ResizableWindow;
         if (OperatingSystem.IsMacOS())
         {
             // Elsewhere the framebuffer already matches the window's pixels; macOS needs asking.
@@ -64,23 +65,21 @@ public sealed class RaylibWindow : IDisposable
         }
 
         SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // Escape is the game's back key, never a quit.
         SetExitKey(KeyboardKey.Null);
-        // Vsync is only a hint: a virtual display ignores it, and the loop must not spin.
-        SetTargetFPS(60);
+        SetTargetFPS(0);
         return new RaylibWindow { hadFocus = IsWindowFocused() };
     }
 
+    /// <summary>Switches between the window and borderless fullscreen on its monitor.</summary>
+    public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+
     /// <summary>
-    /// The window's own keys and state, once a frame after input was polled. Returns whether the
-    /// player left (true), came back (false) or neither (null) since the last call.
+    /// Checks the window's state, once a frame. Returns whether the player left (true), came back
+    /// (false) or neither (null) since the last call.
     /// </summary>
     public bool? Update()
     {
-        if (IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleBorderlessWindowed();
-        }
-
         var focused = IsWindowFocused();
         hadFocus |= focused;
         // A window that never had the focus (a bare virtual display has no window manager to give
