@@ -77,6 +77,9 @@ public readonly record struct CanvasLayout
     public Vector2 WindowToScreen(Vector2 window, Vector2 pixelsPerPoint) =>
         new(window.X * pixelsPerPoint.X, FramebufferHeight - window.Y * pixelsPerPoint.Y);
 
+    /// <summary>Reference canvas units (y up from the canvas's bottom-left corner) to engine screen points.</summary>
+    public Matrix3x2 CanvasToScreen => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(CanvasLeft, CanvasBottom);
+
     /// <summary>An engine screen point in reference canvas units (y up from the canvas's bottom-left corner).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new((screen.X - CanvasLeft) / Scale, (screen.Y - CanvasBottom) / Scale);

@@ -6,15 +6,13 @@ using static Raylib_cs.Raylib;
 namespace Shunt.Engine.Raylib;
 
 /// <summary>
-/// Turns Raylib's input state into engine events. Raylib only keeps the state as of its last poll,
-/// so a press and release that fall between two polls (a quick tap, or synthetic input) would be
-/// lost; the backend therefore polls several times while it waits for the next frame and this
-/// collects after every poll, in order.
+/// Turns Raylib's input state into engine events. Raylib keeps only the state as of its last poll:
+/// a press and a release that fall into one poll cancel out. So the backend polls every millisecond
+/// while it waits for the next frame and this collects after every poll, in order; only a click
+/// shorter than the time spent drawing one frame can still be missed.
 /// </summary>
 internal sealed class InputCollector
 {
-    private static readonly MouseButton[] Buttons = [MouseButton.Left];
-
     private readonly List<InputEvent> pending = [];
     private Vector2? lastPosition;
 
@@ -33,17 +31,14 @@ internal sealed class InputCollector
             lastPosition = position;
         }
 
-        foreach (var button in Buttons)
+        if (IsMouseButtonPressed(MouseButton.Left))
         {
-            if (IsMouseButtonPressed(button))
-            {
-                pending.Add(InputEvent.PointerDown(PointerIds.Mouse, position));
-            }
+            pending.Add(InputEvent.PointerDown(PointerIds.Mouse, position));
+        }
 
-            if (IsMouseButtonReleased(button))
-            {
-                pending.Add(InputEvent.PointerUp(PointerIds.Mouse, position));
-            }
+        if (IsMouseButtonReleased(MouseButton.Left))
+        {
+            pending.Add(InputEvent.PointerUp(PointerIds.Mouse, position));
         }
 
         var wheel = GetMouseWheelMoveV();
