@@ -1,0 +1,432 @@
+using Shunt.Core.Logging;
+using Shunt.Engine.Backend;
+using Shunt.Engine.Rendering;
+
+namespace Shunt.Engine;
+
+/// <summary>
+/// One running engine: a scene, its frame clock, input, application services, singleton registry,
+/// main-thread queue and log, over one backend. A frame (<see cref="RunFrame"/>) goes:
+/// <list type="number">
+/// <item>the clock advances by the backend's delta;</item>
+/// <item>components whose first frame this is get <c>OnStart</c>, in creation order;</item>
+/// <item>input events: the key and pointer state is updated and each event goes to the input handlers;</item>
+/// <item>the main-thread queue is drained;</item>
+/// <item>every started, enabled, active component takes its per-frame step, in creation order;</item>
+/// <item>frame routines whose wait is over resume;</item>
+/// <item>layout (<see cref="ILayoutController"/>, children before parents);</item>
+/// <item>routines waiting for the end of the frame resume;</item>
+/// <item>destroyed components and nodes get their disable and destroy callbacks and are removed;</item>
+/// <item>a quit asked for during the frame is carried out; otherwise the frame is drawn.</item>
+/// </list>
+/// <para>
+/// Scoping: everything global-looking belongs to the engine, and the engine is made current for an
+/// execution context by <see cref="EnterScope"/> (a host does it once; every frame does it again for its
+/// duration). Within the scope <see cref="Current"/> is this engine, and the core's debug log writes to
+/// this engine's log; threads and tasks started inside the scope inherit both. So the singleton registry,
+/// the main-thread queue, the log sink and the wall clock are per engine: two engines side by side (two
+/// tests in parallel) never see each other's managers or lines.
+/// </para>
+/// </summary>
+public sealed class Engine
+{
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+
+    private readonly List<Component> live = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> stepBuffer = [];
+    private readonly List<object> destroyQueue = [];
+    private readonly List<IInputHandler> inputHandlers = [];
+    private readonly List<InputEvent> frameEvents = [];
+    private CursorShape shownCursor = CursorShape.Arrow;
+    private bool inFrame;
+    private bool shuttingDown;
+
+    public Engine(IBackend backend, EngineOptions? options = null)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        Options = options ?? new EngineOptions();
+        var sink = Options.LogWriter ?? (DebugLog.Writer is EngineLog outer ? outer.Inner : DebugLog.Writer);
+        Log = new EngineLog(this, sink);
+        Scene = new Scene(this);
+        Singletons = new SingletonRegistry(Scene);
+        Routines = new RoutineScheduler(this);
+        Application = new Application(this, Options);
+        MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>The engine of the current execution context (see the class summary), or null outside any.</summary>
+    public static Engine? Current => CurrentEngine.Value;
+
+    public IBackend Backend { get; }
+
+    public EngineOptions Options { get; }
+
+    public Scene Scene { get; }
+
+    public FrameClock Time { get; } = new();
+
+    public Input Input { get; } = new();
+
+    public Application Application { get; }
+
+    public SingletonRegistry Singletons { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public EngineLog Log { get; }
+
+    /// <summary>The wall clock of this engine's scope.</summary>
+    public TimeProvider WallClock => Options.WallClock;
+
+    /// <summary>The thread that runs the frames.</summary>
+    public int MainThreadId { get; private set; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>What the last frame drew.</summary>
+    public DisplayList? LastFrame { get; private set; }
+
+    internal bool QuitRequested { get; private set; }
+
+    internal bool HasQuit { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Makes this engine current for the calling execution context until the result is disposed.</summary>
+    public IDisposable EnterScope() => new Scope(this);
+
+    /// <summary>Adds a receiver of every raw input event (the UI's pointer event system). Handlers run in the order added.</summary>
+    public void AddInputHandler(IInputHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        inputHandlers.Add(handler);
+    }
+
+    public void RemoveInputHandler(IInputHandler handler) => inputHandlers.Remove(handler);
+
+    /// <summary>Runs frames until the application quits or the backend reports the window closed.</summary>
+    public void Run()
+    {
+        using var scope = EnterScope();
+        while (RunFrame())
+        {
+        }
+    }
+
+    /// <summary>Runs one frame (see the class summary). Returns false once the application has quit.</summary>
+    public bool RunFrame()
+    {
+        if (HasQuit)
+        {
+            return false;
+        }
+
+        if (inFrame)
+        {
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        }
+
+        using var scope = EnterScope();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        frameEvents.Clear();
+        if (!Backend.BeginFrame(frameEvents, out var delta))
+        {
+            Shutdown();
+            return false;
+        }
+
+        inFrame = true;
+        try
+        {
+            Time.Advance(delta);
+            RunStarts();
+            HandleInput();
+            MainThread.Drain(e => Log.Exception(e, "[Engine] A main-thread callback threw"));
+            RunUpdates();
+            Routines.ResumeWaiting();
+            RunLayout();
+            Routines.ResumeEndOfFrame();
+            ProcessDestroyQueue();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+
+        if (QuitRequested)
+        {
+            Shutdown();
+            return false;
+        }
+
+        Draw();
+        return true;
+    }
+
+    internal void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        if (!inFrame)
+        {
+            using var scope = EnterScope();
+            Shutdown();
+        }
+    }
+
+    internal void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused || HasQuit)
+        {
+            return;
+        }
+
+        Application.IsPaused = paused;
+        foreach (var component in live.ToArray())
+        {
+            if (component.IsCreated && !component.IsRemoved)
+            {
+                component.RunPause(this, paused);
+            }
+        }
+    }
+
+    /// <summary>A component joins the running scene: it is registered in creation order and its creation callback runs.</summary>
+    internal void Enter(Component component)
+    {
+        if (component.IsRegistered)
+        {
+            return;
+        }
+
+        component.IsRegistered = true;
+        live.Add(component);
+        pendingStart.Add(component);
+        component.RunCreate(this);
+    }
+
+    internal void QueueDestroy(object target) => destroyQueue.Add(target);
+
+    /// <summary>Runs one callback of a component; an exception is logged with its stack and goes no further.</summary>
+    internal void Guard(Component component, string callback, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"[Engine] {component.GetType().Name}.{callback} on \"{component.Node.Path}\" threw");
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components created by an OnStart are started in this same pass, before the frame's input.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var component = pendingStart[i];
+            if (!component.IsStarted && component.IsCreated && component.IsActiveAndEnabled)
+            {
+                component.RunStart(this);
+            }
+        }
+
+        pendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+    }
+
+    private void HandleInput()
+    {
+        Input.BeginFrame();
+        foreach (var inputEvent in frameEvents)
+        {
+            Input.Apply(inputEvent);
+            switch (inputEvent.Kind)
+            {
+                case InputEventKind.ApplicationPaused:
+                    SetPaused(true);
+                    continue;
+                case InputEventKind.ApplicationResumed:
+                    SetPaused(false);
+                    continue;
+            }
+
+            foreach (var handler in inputHandlers.ToArray())
+            {
+                try
+                {
+                    handler.HandleInput(inputEvent);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"[Engine] Input handler {handler.GetType().Name} threw on {inputEvent.Kind}");
+                }
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        stepBuffer.Clear();
+        stepBuffer.AddRange(live);
+        foreach (var component in stepBuffer)
+        {
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.RunUpdate(this);
+            }
+        }
+
+        stepBuffer.Clear();
+    }
+
+    private void RunLayout()
+    {
+        foreach (var root in Scene.RootList.ToArray())
+        {
+            LayoutSubtree(root);
+        }
+    }
+
+    private void LayoutSubtree(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in node.Children.ToArray())
+        {
+            LayoutSubtree(child);
+        }
+
+        foreach (var component in node.Components.ToArray())
+        {
+            if (component is ILayoutController controller && component.IsActiveAndEnabled)
+            {
+                Guard(component, nameof(ILayoutController.Layout), controller.Layout);
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case SceneNode { IsRemoved: false } node:
+                        foreach (var member in node.SelfAndDescendants(includeInactive: true).ToArray())
+                        {
+                            foreach (var component in member.Components.ToArray())
+                            {
+                                component.RunRemoval(this);
+                            }
+                        }
+
+                        node.Remove();
+                        break;
+                    case Component { IsRemoved: false } component:
+                        component.RunRemoval(this);
+                        component.Node.RemoveComponent(component);
+                        break;
+                }
+            }
+        }
+
+        live.RemoveAll(c => c.IsRemoved);
+        pendingStart.RemoveAll(c => c.IsRemoved);
+    }
+
+    /// <summary>
+    /// The end of the run: pause (unless paused), then every component, in tree order, is destroyed and gets
+    /// its disable and destroy callbacks while the components after it are still whole; so a manager placed
+    /// first (the save manager) writes before any other goes.
+    /// </summary>
+    private void Shutdown()
+    {
+        if (HasQuit || shuttingDown)
+        {
+            return;
+        }
+
+        shuttingDown = true;
+        QuitRequested = true;
+        SetPaused(true);
+        foreach (var node in Scene.AllNodes().ToArray())
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                component.MarkDestroyed();
+                component.RunRemoval(this);
+            }
+        }
+
+        foreach (var root in Scene.RootList.ToArray())
+        {
+            root.Destroy();
+            root.Remove();
+        }
+
+        ProcessDestroyQueue();
+        HasQuit = true;
+    }
+
+    private void Draw()
+    {
+        var frame = new DisplayList { Background = Application.BackgroundColor };
+        Backend.Render(frame);
+        LastFrame = frame;
+        if (Application.Cursor != shownCursor)
+        {
+            shownCursor = Application.Cursor;
+            Backend.SetCursor(shownCursor);
+        }
+    }
+
+    private sealed class Scope : IDisposable
+    {
+        private readonly Engine engine;
+        private readonly Engine? previous;
+        private readonly IDisposable log;
+        private bool disposed;
+
+        public Scope(Engine engine)
+        {
+            this.engine = engine;
+            previous = CurrentEngine.Value;
+            CurrentEngine.Value = engine;
+            log = DebugLog.UseWriter(engine.Log);
+        }
+
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+
+            // Scopes left out of order (one host disposed while another is current) leave the newer one in place.
+            if (CurrentEngine.Value == engine)
+            {
+                CurrentEngine.Value = previous;
+            }
+
+            if (DebugLog.Writer == engine.Log)
+            {
+                log.Dispose();
+            }
+        }
+    }
+}

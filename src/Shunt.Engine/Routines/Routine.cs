@@ -1,0 +1,95 @@
+using System.Collections;
+
+namespace Shunt.Engine;
+
+/// <summary>A running frame routine, as <see cref="Component.StartRoutine"/> hands it out; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> frames = new();
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        frames.Push(body);
+    }
+
+    /// <summary>The component the routine runs on.</summary>
+    public Component Owner { get; }
+
+    /// <summary>False once the routine has run to its end, was stopped, failed, or its component went away.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>What the routine waits for now (null: the next frame).</summary>
+    internal object? Wait { get; private set; }
+
+    /// <summary>The frame in which the routine last yielded; it resumes only in a later frame (end-of-frame waits aside).</summary>
+    internal long YieldFrame { get; private set; }
+
+    /// <summary>For <see cref="WaitForSeconds"/>: the scaled game time at which it may resume.</summary>
+    internal double ResumeTime { get; private set; }
+
+    internal void End()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        frames.Clear();
+        Owner.Forget(this);
+    }
+
+    /// <summary>
+    /// Runs the routine until it yields a wait, ends or fails. Nested enumerators run in place; a routine that
+    /// is already over is passed at once. Returns true while it still runs.
+    /// </summary>
+    internal bool Step(Engine engine)
+    {
+        while (IsRunning && frames.Count > 0)
+        {
+            var top = frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                engine.Log.Exception(exception, $"[Engine] A routine of {Owner.GetType().Name} on \"{Owner.Node.Path}\" threw");
+                End();
+                return false;
+            }
+
+            if (!IsRunning)
+            {
+                return false;
+            }
+
+            if (!moved)
+            {
+                frames.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    frames.Push(nested);
+                    continue;
+                case Routine { IsRunning: false }:
+                    continue;
+                case WaitForSeconds wait:
+                    ResumeTime = engine.Time.Time + wait.Seconds;
+                    break;
+            }
+
+            Wait = top.Current;
+            YieldFrame = engine.Time.FrameCount;
+            return true;
+        }
+
+        End();
+        return false;
+    }
+}

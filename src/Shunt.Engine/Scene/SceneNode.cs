@@ -1,0 +1,354 @@
+using System.Numerics;
+
+namespace Shunt.Engine;
+
+/// <summary>
+/// A node of the scene tree: a name, a parent, ordered children (the last child is drawn last, over its
+/// siblings), an active flag and a list of components. A node is either in a running <see cref="Scene"/>
+/// or detached (built by an authored-scene recipe or a template, not yet added). Activation, parenting and
+/// adding components take effect at once; only destruction waits for the end of the frame.
+/// </summary>
+public sealed class SceneNode
+{
+    private readonly List<SceneNode> children = [];
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+
+    public SceneNode(string name = "node")
+    {
+        Name = name ?? throw new ArgumentNullException(nameof(name));
+    }
+
+    /// <summary>Creates a node with a name and adds it as the last child of <paramref name="parent"/>.</summary>
+    public SceneNode(string name, SceneNode parent)
+        : this(name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        SetParent(parent);
+    }
+
+    public string Name { get; set; }
+
+    public SceneNode? Parent { get; private set; }
+
+    /// <summary>The running scene this node belongs to, or null while it is detached.</summary>
+    public Scene? Scene { get; private set; }
+
+    public IReadOnlyList<SceneNode> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>True from the moment the node (or an ancestor) was destroyed, though it is removed only at the end of the frame.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Local scale (x, y, z); x and y scale what the node and its children draw, about the node's pivot.</summary>
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Local rotation about Z, in degrees, counter-clockwise, about the node's pivot.</summary>
+    public float LocalRotation { get; set; }
+
+    /// <summary>The names from the root down to this node, joined by '/'.</summary>
+    public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    /// <summary>The position among its siblings (the scene's roots for a root node).</summary>
+    public int SiblingIndex => Siblings?.IndexOf(this) ?? 0;
+
+    internal bool IsRemoved { get; private set; }
+
+    private List<SceneNode>? Siblings => Parent is not null ? Parent.children : Scene?.RootList;
+
+    public SceneNode GetChild(int index) => children[index];
+
+    /// <summary>
+    /// Activates or deactivates the node. Components below that become active get <c>OnEnable</c>, those that
+    /// stop being active get <c>OnDisable</c> and lose their frame routines.
+    /// </summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active)
+        {
+            return;
+        }
+
+        activeSelf = active;
+        RefreshActivation();
+    }
+
+    /// <summary>
+    /// Moves the node under <paramref name="parent"/> as its last child (null: a root of its scene). A detached
+    /// node moved under a node of a running scene joins it: its components' creation callbacks run at once, in
+    /// tree order. Moving under the current parent changes nothing.
+    /// </summary>
+    public void SetParent(SceneNode? parent)
+    {
+        if (parent == Parent && (parent is not null || Scene is null || Scene.RootList.Contains(this)))
+        {
+            return;
+        }
+
+        for (var ancestor = parent; ancestor is not null; ancestor = ancestor.Parent)
+        {
+            if (ancestor == this)
+            {
+                throw new ArgumentException($"Node \"{Name}\" cannot become a child of itself or of its own descendant \"{parent!.Name}\".", nameof(parent));
+            }
+        }
+
+        var targetScene = parent is null ? Scene : parent.Scene;
+        if (Scene is not null && targetScene != Scene)
+        {
+            throw new InvalidOperationException($"Node \"{Name}\" is in a running scene and cannot move under \"{parent?.Name}\", which is not in the same scene.");
+        }
+
+        Siblings?.Remove(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+        }
+        else
+        {
+            Scene?.RootList.Add(this);
+        }
+
+        RefreshActivation();
+        if (Scene is null && targetScene is not null)
+        {
+            targetScene.Adopt([this]);
+        }
+    }
+
+    /// <summary>Moves the node to position <paramref name="index"/> among its siblings (clamped to the valid range).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var siblings = Siblings;
+        if (siblings is null)
+        {
+            return;
+        }
+
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>
+    /// Adds a component (a new one, not on any node yet). On a node of a running scene its creation
+    /// callback runs at once; on a detached node, when the node joins a scene.
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.Attach(this);
+        components.Add(component);
+        if (IsDestroyed)
+        {
+            component.MarkDestroyed();
+        }
+
+        Scene?.Engine.Enter(component);
+        return component;
+    }
+
+    /// <summary>The first component that is a <typeparamref name="T"/>, or null. A destroyed component is found until it is removed.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class => components.OfType<T>().ToList();
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> on this node or below it, in tree order (the node first, then each
+    /// child's subtree in order); inactive nodes are skipped unless <paramref name="includeInactive"/>.
+    /// </summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var node in SelfAndDescendants(includeInactive))
+        {
+            if (node.GetComponent<T>() is { } match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SelfAndDescendants(includeInactive).SelectMany(n => n.components.OfType<T>()).ToList();
+
+    /// <summary>The first <typeparamref name="T"/> on this node or on its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var node = this; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<T>() is { } match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first child with this name, or null.</summary>
+    public SceneNode? FindChild(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A descendant by a path of child names separated by '/' ("panel/title"), or null.</summary>
+    public SceneNode? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var node = this;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            node = node.FindChild(name);
+            if (node is null)
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
+    /// <summary>
+    /// Destroys the node with its subtree: from now on nothing in it takes a step and its routines stop; at the
+    /// end of the frame every component gets its disable and destroy callbacks (tree order) and the node leaves
+    /// the tree. A detached node is dropped at once, without callbacks (none of its components was created).
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var node in SelfAndDescendants(includeInactive: true))
+        {
+            node.IsDestroyed = true;
+            foreach (var component in node.components)
+            {
+                component.MarkDestroyed();
+            }
+        }
+
+        if (Scene is { } scene)
+        {
+            scene.Engine.QueueDestroy(this);
+        }
+        else
+        {
+            Siblings?.Remove(this);
+            Parent = null;
+        }
+    }
+
+    /// <summary>This node and everything below it, in tree order; inactive subtrees are skipped unless asked for.</summary>
+    public IEnumerable<SceneNode> SelfAndDescendants(bool includeInactive = true)
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            yield break;
+        }
+
+        var stack = new Stack<SceneNode>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            yield return node;
+            for (var i = node.children.Count - 1; i >= 0; i--)
+            {
+                var child = node.children[i];
+                if (includeInactive || child.activeInHierarchy)
+                {
+                    stack.Push(child);
+                }
+            }
+        }
+    }
+
+    public override string ToString() => Path;
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void JoinScene(Scene scene)
+    {
+        Scene = scene;
+        if (Parent is null && !scene.RootList.Contains(this))
+        {
+            scene.RootList.Add(this);
+        }
+    }
+
+    /// <summary>Removes a destroyed node from the tree, after its components' callbacks ran.</summary>
+    internal void Remove()
+    {
+        foreach (var node in SelfAndDescendants(includeInactive: true))
+        {
+            node.IsRemoved = true;
+        }
+
+        Siblings?.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below this node and notifies the components whose state changed.</summary>
+    private void RefreshActivation()
+    {
+        var nowActive = activeSelf && (Parent is null || Parent.activeInHierarchy);
+        if (nowActive == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = nowActive;
+        foreach (var component in components.ToArray())
+        {
+            if (!nowActive)
+            {
+                component.StopAllRoutines();
+            }
+
+            component.RefreshEnabled();
+        }
+
+        foreach (var child in children.ToArray())
+        {
+            child.RefreshActivation();
+        }
+    }
+}

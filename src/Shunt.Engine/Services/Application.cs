@@ -1,0 +1,63 @@
+using Shunt.Engine.Backend;
+
+namespace Shunt.Engine;
+
+/// <summary>
+/// The running application's services in one place, as components reach them (<see cref="Component.Application"/>):
+/// pause and quit, the development-build flag, the screen with its safe area, the input, the log and the cursor.
+/// </summary>
+public sealed class Application
+{
+    private readonly Engine engine;
+
+    internal Application(Engine engine, EngineOptions options)
+    {
+        this.engine = engine;
+        IsDevelopmentBuild = options.IsDevelopmentBuild;
+    }
+
+    public bool IsDevelopmentBuild { get; }
+
+    /// <summary>Whether the application is paused (focus lost, minimised, or <see cref="Pause"/>). Frames still run.</summary>
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>Whether <see cref="Quit"/> was asked for (or the window closed).</summary>
+    public bool IsQuitting => engine.QuitRequested || engine.HasQuit;
+
+    /// <summary>Whether the scene has been torn down by a quit.</summary>
+    public bool HasQuit => engine.HasQuit;
+
+    public ScreenMetrics Screen => engine.Backend.Screen;
+
+    public int ScreenWidth => Screen.Width;
+
+    public int ScreenHeight => Screen.Height;
+
+    /// <summary>The safe area in screen points (y up; see <see cref="ScreenMetrics"/> for the insets).</summary>
+    public Rect SafeArea => Screen.SafeArea;
+
+    public float Dpi => Screen.Dpi;
+
+    public Input Input => engine.Input;
+
+    public EngineLog Log => engine.Log;
+
+    /// <summary>The colour the screen is cleared to, which fills the bars around the canvas.</summary>
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>The cursor to show; the backend is told at the end of the frame when it changed.</summary>
+    public CursorShape Cursor { get; set; }
+
+    /// <summary>Pauses: every live component gets <c>OnPause(true)</c>. Nothing happens when already paused.</summary>
+    public void Pause() => engine.SetPaused(true);
+
+    /// <summary>Resumes after a pause: every live component gets <c>OnPause(false)</c>.</summary>
+    public void Resume() => engine.SetPaused(false);
+
+    /// <summary>
+    /// Quits: the application pauses (unless paused already), then the whole scene is destroyed with every
+    /// disable and destroy callback, in tree order. Asked for during a frame, this happens at its end, before
+    /// drawing; asked for between frames, at once.
+    /// </summary>
+    public void Quit() => engine.Quit();
+}

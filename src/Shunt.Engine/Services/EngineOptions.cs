@@ -1,0 +1,25 @@
+using Shunt.Core.Logging;
+
+namespace Shunt.Engine;
+
+/// <summary>How a host sets up its engine.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>
+    /// Whether this is a development build. Defaults to the build configuration (Debug builds are development
+    /// builds); a host may switch it either way, so Release tests can exercise development behaviour.
+    /// </summary>
+    public bool IsDevelopmentBuild { get; init; } = DefaultIsDevelopmentBuild;
+
+    /// <summary>Where the engine's log lines go. Null: the writer of the creating context (<see cref="DebugLog.Writer"/>).</summary>
+    public ILogWriter? LogWriter { get; init; }
+
+    /// <summary>The wall clock of this engine's scope (the toolkit's system time reads it). Tests pass a manual one.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
+#if DEBUG
+    internal const bool DefaultIsDevelopmentBuild = true;
+#else
+    internal const bool DefaultIsDevelopmentBuild = false;
+#endif
+}
