@@ -8,55 +8,38 @@ namespace Shunt.Desktop;
 
 /// <summary>
 /// The window's showcase until the game's own scene replaces it: a title, a button that counts its
-/// clicks, a rotating block and a scrolling list of 100 rows, drawn straight through the backend.
+/// clicks, a rotating block and a scrolling list of 100 rows. It runs as a component of the engine's
+/// scene and takes the engine's input; it draws through the backend's overlay, as the engine does
+/// not draw UI of its own yet.
 /// </summary>
-internal sealed class Showcase
+internal sealed class Showcase : Component, IInputHandler
 {
     private const float DegreesPerSecond = 40;
     private static readonly Vector2 BlockCentre = new(540, 1275);
     private static readonly Vector2 BlockSize = new(300, 116);
 
-    private readonly IBackend backend;
-    private readonly FontHandle bold;
-    private readonly FontHandle regular;
-    private readonly ShowcaseButton button = new(new Rect(290, 1420, 500, 140));
-    private readonly ShowcaseList list = new(new Rect(60, 50, 960, 1020), 100);
+    private readonly ShowcaseButton button = new(new Rect(290, 1480, 500, 130));
+    private readonly ShowcaseList list = new(new Rect(60, 50, 960, 1040), 100);
     private readonly (MeshVertex[] Vertices, int[] Indices) chevrons = Chevrons();
-    private readonly DisplayList frame = new() { Background = Palette.Background };
-    private readonly List<InputEvent> events = [];
-    private CursorShape cursor = CursorShape.Arrow;
+    private FontHandle bold;
+    private FontHandle regular;
     private bool pointerOnList;
     private float angle;
 
-    public Showcase(IBackend backend, string contentFolder)
+    /// <summary>The folder holding <c>fonts/</c>.</summary>
+    public string ContentFolder { get; set; } = "content";
+
+    /// <summary>The showcase as a scene: one node carrying this component.</summary>
+    public static SceneNode Build(string contentFolder)
     {
-        this.backend = backend;
-        bold = backend.LoadFont(Path.Combine(contentFolder, "fonts", "Quicksand-Bold.ttf"));
-        regular = backend.LoadFont(Path.Combine(contentFolder, "fonts", "Quicksand-Regular.ttf"));
+        var root = new SceneNode("Showcase");
+        root.AddComponent(new Showcase { ContentFolder = contentFolder });
+        return root;
     }
 
-    public void Run()
+    public void HandleInput(InputEvent e)
     {
-        while (backend.BeginFrame(events, out var deltaSeconds))
-        {
-            var layout = CanvasLayout.Fit(backend.Screen.Width, backend.Screen.Height);
-            foreach (var e in events)
-            {
-                Handle(e, layout.ScreenToCanvas(e.Position));
-            }
-
-            events.Clear();
-            list.Update(deltaSeconds);
-            angle = (angle + DegreesPerSecond * deltaSeconds) % 360;
-            SetCursor(button.Hovered ? CursorShape.Hand : CursorShape.Arrow);
-            frame.Clear();
-            Draw(new Canvas2D(backend, frame, layout.CanvasToScreen));
-            backend.Render(frame);
-        }
-    }
-
-    private void Handle(InputEvent e, Vector2 point)
-    {
+        var point = CanvasLayout.Fit(Application.ScreenWidth, Application.ScreenHeight).ScreenToCanvas(e.Position);
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
@@ -86,8 +69,11 @@ internal sealed class Showcase
         }
     }
 
-    private void Draw(Canvas2D canvas)
+    /// <summary>Adds this frame's drawing to <paramref name="frame"/>.</summary>
+    public void Draw(DisplayList frame)
     {
+        var layout = CanvasLayout.Fit(Application.ScreenWidth, Application.ScreenHeight);
+        var canvas = new Canvas2D(Engine.Backend, frame, layout.CanvasToScreen);
         canvas.Text(bold, 96, "SHUNT", new Vector2(540, 1800), new Vector2(0.5f, 0.5f), Palette.Text);
         canvas.Text(regular, 44, "Window showcase · 100 rows × 1 button — ★ and ☆", new Vector2(540, 1700), new Vector2(0.5f, 0.5f), Palette.SecondaryText);
         button.Draw(canvas, bold);
@@ -95,6 +81,22 @@ internal sealed class Showcase
         list.Draw(canvas, bold);
     }
 
+    protected override void OnCreate()
+    {
+        bold = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf"));
+        regular = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Regular.ttf"));
+        Application.BackgroundColor = Palette.Background;
+        Engine.AddInputHandler(this);
+    }
+
+    protected override void OnUpdate()
+    {
+        list.Update(Time.DeltaTime);
+        angle = (angle + DegreesPerSecond * Time.DeltaTime) % 360;
+        Application.Cursor = button.Hovered ? CursorShape.Hand : CursorShape.Arrow;
+    }
+
+    protected override void OnDestroy() => Engine.RemoveInputHandler(this);
     /// <summary>The target block, turning slowly about its centre: rounded face, lighter top band, chevrons toward the exit.</summary>
     private void DrawBlock(Canvas2D canvas)
     {
@@ -124,14 +126,5 @@ internal sealed class Showcase
         }
 
         return ([.. vertices], [.. indices]);
-    }
-
-    private void SetCursor(CursorShape wanted)
-    {
-        if (wanted != cursor)
-        {
-            cursor = wanted;
-            backend.SetCursor(wanted);
-        }
     }
 }
