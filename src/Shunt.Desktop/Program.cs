@@ -8,9 +8,7 @@ try
 {
     using var backend = new RaylibBackend();
     var engine = new Engine(backend);
-    var scene = Showcase.Build(content);
-    backend.Overlay = scene.GetComponent<Showcase>()!.Draw;
-    engine.Scene.Load(scene);
+    engine.Scene.Load(Showcase.Build(content));
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.
     engine.Run();
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
-using Shunt.Engine.Raylib;
 using Shunt.Engine.Rendering;
 
 namespace Shunt.Desktop.Tests;
@@ -13,7 +12,7 @@ namespace Shunt.Desktop.Tests;
 /// of alternately coloured rows that follows drags and the wheel, and a red panel lying just left of
 /// the canvas, as a screen swiped out by its width would, which must never show in the bars.
 /// </summary>
-public sealed class ControlsScene : Component, IInputHandler, ITestScene
+public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestScene
 {
     public static readonly Rect Button = new(340, 1560, 400, 180);
     public static readonly Rect Block = new(140, 1180, 800, 240);
@@ -41,12 +40,13 @@ public sealed class ControlsScene : Component, IInputHandler, ITestScene
     private Vector2? dragFrom;
     private float scrollAtPress;
     private FontHandle font;
+    private UIRect? area;
 
     public string ContentFolder { get; set; } = "content";
 
     public void HandleInput(InputEvent e)
     {
-        var point = Layout.ScreenToCanvas(e.Position);
+        var point = area?.ScreenToLocal(e.Position) ?? e.Position;
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
@@ -82,9 +82,10 @@ public sealed class ControlsScene : Component, IInputHandler, ITestScene
         }
     }
 
-    public void Draw(DisplayList frame)
+    public void Draw(DrawContext context)
     {
-        var toScreen = Layout.CanvasToScreen;
+        var frame = context.Frame;
+        var toScreen = context.Transform;
         frame.Add(new FillRectCommand(toScreen, OffCanvasPanel, Red));
         var buttonColor = pressed && hovered ? ButtonPressed : hovered ? ButtonHover : ButtonIdle;
         frame.Add(new RoundedRectCommand(toScreen, Button, 40, buttonColor));
@@ -112,6 +113,7 @@ public sealed class ControlsScene : Component, IInputHandler, ITestScene
 
     protected override void OnCreate()
     {
+        area = GetComponent<UIRect>();
         font = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf"));
         Application.BackgroundColor = Background;
         Engine.AddInputHandler(this);
@@ -122,8 +124,6 @@ public sealed class ControlsScene : Component, IInputHandler, ITestScene
     protected override void OnDestroy() => Engine.RemoveInputHandler(this);
 
     private static float MaxScroll => RowCount * RowHeight - List.Height;
-
-    private CanvasLayout Layout => CanvasLayout.Fit(Application.ScreenWidth, Application.ScreenHeight);
 
     private static Rect ScreenRect(Rect canvas, Matrix3x2 toScreen)
     {
