@@ -26,11 +26,8 @@ internal sealed class Showcase : Component, IInputHandler, IDrawable
     private bool pointerOnList;
     private float angle;
 
-    /// <summary>The folder holding <c>fonts/</c>.</summary>
-    public string ContentFolder { get; set; } = "content";
-
     /// <summary>The showcase as a scene: a canvas, and under it one node covering it that carries this component.</summary>
-    public static SceneNode Build(string contentFolder)
+    public static SceneNode Build()
     {
         var root = new SceneNode("Showcase");
         root.AddComponent<Canvas>();
@@ -38,7 +35,7 @@ internal sealed class Showcase : Component, IInputHandler, IDrawable
         var rect = content.AddComponent<UIRect>();
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, Vector2.One, Vector2.Zero);
         (rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
-        content.AddComponent(new Showcase { ContentFolder = contentFolder });
+        content.AddComponent<Showcase>();
         return root;
     }
 
@@ -87,8 +84,8 @@ internal sealed class Showcase : Component, IInputHandler, IDrawable
     protected override void OnCreate()
     {
         area = GetComponent<UIRect>();
-        bold = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf"));
-        regular = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Regular.ttf"));
+        bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
+        regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
         Application.BackgroundColor = Palette.Background;
         Engine.AddInputHandler(this);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Shunt.Core.Content;
 using Shunt.Core.Logging;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Rendering;
@@ -228,7 +229,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new ArgumentException($"[RaylibBackend] Font {font.Id} was never loaded.", nameof(font));
         }
 
-        var path = options.DefaultFontPath ?? Path.Combine(AppContext.BaseDirectory, RaylibBackendOptions.ShippedDefaultFont);
+        var content = ContentRoot.Folder ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName);
+        var path = options.DefaultFontPath ?? Path.Combine(content, RaylibBackendOptions.ShippedDefaultFont);
         face = FontFace.Load(path);
         fonts[FontHandle.Default.Id] = face;
         return face;

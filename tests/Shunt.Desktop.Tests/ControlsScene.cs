@@ -42,8 +42,6 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     private FontHandle font;
     private UIRect? area;
 
-    public string ContentFolder { get; set; } = "content";
-
     public void HandleInput(InputEvent e)
     {
         var point = area?.ScreenToLocal(e.Position) ?? e.Position;
@@ -114,7 +112,7 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     protected override void OnCreate()
     {
         area = GetComponent<UIRect>();
-        font = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf"));
+        font = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
         Application.BackgroundColor = Background;
         Engine.AddInputHandler(this);
     }

@@ -12,7 +12,7 @@ public static class TestScenes
     /// Builds the named scene: a canvas, and under it a node covering the whole canvas (its units are
     /// canvas units, y up from the bottom-left corner) carrying the scene's component.
     /// </summary>
-    public static (SceneNode Root, ITestScene Scene) Build(string name, string contentFolder)
+    public static (SceneNode Root, ITestScene Scene) Build(string name)
     {
         var root = new SceneNode(name);
         root.AddComponent<Canvas>();
@@ -22,7 +22,7 @@ public static class TestScenes
         (rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
         ITestScene scene = name switch
         {
-            Controls => content.AddComponent(new ControlsScene { ContentFolder = contentFolder }),
+            Controls => content.AddComponent<ControlsScene>(),
             _ => throw new ArgumentException($"No test scene '{name}'.", nameof(name)),
         };
         return (root, scene);
