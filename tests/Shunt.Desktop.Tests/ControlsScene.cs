@@ -46,6 +46,7 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     private bool hovered;
     private bool pressed;
     private int clicks;
+    private int backPresses;
     private float scroll;
     private Vector2? dragFrom;
     private float scrollAtPress;
@@ -122,6 +123,7 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     {
         "clicks" => clicks.ToString(CultureInfo.InvariantCulture),
         "scroll" => scroll.ToString("0.##", CultureInfo.InvariantCulture),
+        "back" => backPresses.ToString(CultureInfo.InvariantCulture),
         _ => null,
     };
 
@@ -136,7 +138,11 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
         Engine.AddInputHandler(this);
     }
 
-    protected override void OnUpdate() => Application.Cursor = hovered ? CursorShape.Hand : CursorShape.Arrow;
+    protected override void OnUpdate()
+    {
+        Application.Cursor = hovered ? CursorShape.Hand : CursorShape.Arrow;
+        backPresses += Input.BackKeyDown ? 1 : 0;
+    }
 
     protected override void OnDestroy() => Engine.RemoveInputHandler(this);
 

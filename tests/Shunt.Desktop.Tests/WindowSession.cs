@@ -150,6 +150,13 @@ public sealed class WindowSession : IDisposable
         Release();
     }
 
+    /// <summary>Presses and releases a key (an X key name such as <c>Escape</c>) in the focused window.</summary>
+    public void Key(string name)
+    {
+        XInput.Run("key", name);
+        Frames(3);
+    }
+
     /// <summary>Gives the window the keyboard focus (a bare virtual display has no window manager to do it).</summary>
     public void Focus()
     {

@@ -151,6 +151,18 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void Escape_reaches_the_game_as_the_back_key_and_does_not_close_the_window()
+    {
+        using var window = Open(540, 960);
+        window.Focus();
+        window.Key("Escape");
+        window.Key("Escape");
+
+        Assert.Equal("2", window.Value("back"));
+        Assert.DoesNotContain("paused true", window.OutputLines);
+    }
+
+    [WindowFact]
     public void Losing_the_focus_pauses_and_getting_it_back_resumes()
     {
         using var window = Open(540, 960);
