@@ -71,6 +71,20 @@ public sealed class ProgressBarTests
     }
 
     [Fact]
+    public void A_progress_set_once_the_bar_is_shown_replaces_the_one_left_waiting_while_it_was_hidden()
+    {
+        using var f = new Fixture();
+        f.Root.SetActive(false);
+        f.Bar.SetProgress(1f);
+
+        f.Root.SetActive(true);
+        f.Bar.SetProgress(0.5f);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(60f + (400f - 60f) * 0.5f, f.Width);
+    }
+
+    [Fact]
     public void SetProgressAnimated_jumps_to_the_start_and_grows_after_its_delay_replacing_other_tweens_on_the_fill()
     {
         using var f = new Fixture();

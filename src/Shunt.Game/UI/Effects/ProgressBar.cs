@@ -22,11 +22,15 @@ public sealed class ProgressBar : Component
     private bool setOnUpdate;
     private float setProgress;
 
-    /// <summary>Shows <paramref name="progress"/> (0 empty, 1 full; not clamped) at the end of this frame, or of the first frame the bar is shown in.</summary>
+    /// <summary>
+    /// Shows <paramref name="progress"/> (0 empty, 1 full; not clamped) at the end of this frame, or of the first
+    /// frame the bar is shown in. The latest call wins: a progress still waiting from while the bar was hidden is dropped.
+    /// </summary>
     public void SetProgress(float progress)
     {
         if (Node.Scene is not null && Node.ActiveInHierarchy)
         {
+            setOnUpdate = false;
             StartRoutine(SetNextFrame(progress));
             return;
         }
@@ -43,6 +47,8 @@ public sealed class ProgressBar : Component
             return;
         }
 
+        // A progress still waiting from while the bar was hidden would cut into this animation's first frame.
+        setOnUpdate = false;
         UIAnimation.DestroyAllAnimations(bar.Node);
         var fromWidth = GetBarWidth(fromProgress);
         SetBarWidth(fromWidth);
