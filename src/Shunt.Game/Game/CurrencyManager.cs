@@ -188,28 +188,7 @@ public sealed class CurrencyManager : SingletonComponent<CurrencyManager>, ISave
             label.Text = Format(changed);
         }
 
-        RaiseCurrencyChanged(id);
-    }
-
-    /// <summary>Each listener on its own: one that throws is logged and the others are still told.</summary>
-    private void RaiseCurrencyChanged(string id)
-    {
-        if (OnCurrencyChanged is not { } listeners)
-        {
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList().Cast<Action<string>>())
-        {
-            try
-            {
-                listener(id);
-            }
-            catch (Exception exception)
-            {
-                DebugLog.LogError($"{Tag} A listener of OnCurrencyChanged threw for \"{id}\": {exception}");
-            }
-        }
+        Callbacks.Raise(OnCurrencyChanged, id, $"{Tag} A listener of OnCurrencyChanged threw for \"{id}\"");
     }
 
     /// <summary>Sets the declared currencies (all, or only those without an amount) to their starting amounts, in list order.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 
 // The tests author scenes the way the game's own scene code does, including the values only authored
-// data may set (an animation's start and end values).
+// data may set (an animation's start and end values), and reach the save store's crash hook and the
+// managers' internal state.
 [assembly: InternalsVisibleTo("Shunt.Game.Tests")]
