@@ -9,9 +9,9 @@ namespace Shunt.Core;
 
 /// <summary>
 /// Small operations shared by every assembly that need no engine. The operations that need the engine
-/// (canvases, UI rects, textures, layers, input) belong with the game's UI toolkit, in a static class of
-/// their own there: a static class cannot span assemblies, and this half must stay usable by the puzzle
-/// model and the level tools, which never load the engine.
+/// (canvases, UI rects, textures, layers, input) are <c>UIUtilities</c> in the game's UI toolkit
+/// (<c>Shunt.Game.UI</c>): a static class cannot span assemblies, and this half must stay usable by the
+/// puzzle model and the level tools, which never load the engine.
 /// </summary>
 public static class Utilities
 {

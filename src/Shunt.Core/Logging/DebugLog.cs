@@ -7,43 +7,22 @@ namespace Shunt.Core.Logging;
 /// </summary>
 public static class DebugLog
 {
-    private static readonly AsyncLocal<ILogWriter?> Scoped = new();
-    private static volatile ILogWriter global = new ConsoleLogWriter();
+    private static readonly ILogWriter Console = new ConsoleLogWriter();
+    private static readonly Ambient<ILogWriter> Writers = new();
 
     /// <summary>The writer lines go to from here.</summary>
-    public static ILogWriter Writer => Scoped.Value ?? global;
+    public static ILogWriter Writer => Writers.Value ?? Console;
 
     /// <summary>Replaces the process-wide writer (the engine's window backend plugs in here).</summary>
-    public static void SetGlobalWriter(ILogWriter writer) => global = writer ?? throw new ArgumentNullException(nameof(writer));
+    public static void SetGlobalWriter(ILogWriter writer) =>
+        Writers.SetGlobal(writer ?? throw new ArgumentNullException(nameof(writer)));
 
     /// <summary>Sends this execution context's lines (and those of threads it starts) to <paramref name="writer"/> until disposed.</summary>
-    public static IDisposable UseWriter(ILogWriter writer)
-    {
-        ArgumentNullException.ThrowIfNull(writer);
-        var previous = Scoped.Value;
-        Scoped.Value = writer;
-        return new Restore(previous);
-    }
+    public static IDisposable UseWriter(ILogWriter writer) => Writers.Use(writer);
 
     public static void Log(string message) => Writer.Write(LogLevel.Info, message);
 
     public static void LogWarning(string message) => Writer.Write(LogLevel.Warning, message);
 
     public static void LogError(string message) => Writer.Write(LogLevel.Error, message);
-
-    private sealed class Restore(ILogWriter? previous) : IDisposable
-    {
-        private bool disposed;
-
-        public void Dispose()
-        {
-            if (disposed)
-            {
-                return;
-            }
-
-            disposed = true;
-            Scoped.Value = previous;
-        }
-    }
 }
