@@ -80,7 +80,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal((40, "Shunt"), (first.coins, first.title));
         Assert.Same(first, again);
         Assert.Equal(3, missing.retries);
-        Assert.Contains(host.Log.Messages(LogLevel.Warning), w => w.Contains("OtherSettings"));
+        Assert.Contains(host.Log.Messages(LogLevel.Info), line => line.Contains("OtherSettings"));
 
         using var other = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { ContentFolder = content.Path } });
         Assert.Equal(99, other.Engine.Resources.LoadSettings<GameSettings>().coins);

@@ -57,7 +57,7 @@ public static class SettingsAssetUtilities
     {
         if (!File.Exists(path))
         {
-            DebugLog.LogWarning($"{Tag} No settings asset at {path}; {typeof(T).Name} keeps its defaults. Create that file to set them.");
+            DebugLog.Log($"{Tag} No settings asset at {path}; {typeof(T).Name} keeps its defaults. Create that file to set them.");
             return new T();
         }
 

@@ -66,7 +66,7 @@ public sealed class SettingsAssetTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_gives_the_defaults_and_a_warning_naming_the_file()
+    public void A_missing_file_gives_the_defaults_and_an_info_line_naming_the_path_to_create()
     {
         var settings = GenSettings.Instance;
 
@@ -74,8 +74,9 @@ public sealed class SettingsAssetTests : IDisposable
         Assert.Single(settings.genItems);
         Assert.True(settings.genItems[0].isActive);
         Assert.Equal(Mode.Thorough, settings.mode);
-        var warning = Assert.Single(log.Messages(LogLevel.Warning));
-        Assert.Contains(Path.Combine(content.Path, "GenSettings.json"), warning);
+        var info = Assert.Single(log.Messages(LogLevel.Info));
+        Assert.Contains(Path.Combine(content.Path, "GenSettings.json"), info);
+        Assert.Empty(log.Messages(LogLevel.Warning));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
