@@ -1,4 +1,7 @@
+using Shunt.Core;
+using Shunt.Core.Content;
 using Shunt.Core.Logging;
+using Shunt.Core.Settings;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Rendering;
 
@@ -22,10 +25,12 @@ namespace Shunt.Engine;
 /// <para>
 /// Scoping: everything global-looking belongs to the engine, and the engine is made current for an
 /// execution context by <see cref="EnterScope"/> (a host does it once; every frame does it again for its
-/// duration). Within the scope <see cref="Current"/> is this engine, and the core's debug log writes to
-/// this engine's log; threads and tasks started inside the scope inherit both. So the singleton registry,
-/// the main-thread queue, the log sink and the wall clock are per engine: two engines side by side (two
-/// tests in parallel) never see each other's managers or lines.
+/// duration). Within the scope <see cref="Current"/> is this engine, the core's debug log writes to this
+/// engine's log, the core's wall clock is this engine's <see cref="WallClock"/>, its settings cache is
+/// <see cref="Settings"/> and its content folder the host's (when given); threads and tasks started inside
+/// the scope inherit all of them. So the singleton registry, the main-thread queue, the log sink, the wall
+/// clock and the settings cache are per engine: two engines side by side (two tests in parallel) never see
+/// each other's managers, lines or settings.
 /// </para>
 /// </summary>
 public sealed class Engine
@@ -52,6 +57,7 @@ public sealed class Engine
         Singletons = new SingletonRegistry(Scene);
         Routines = new RoutineScheduler(this);
         Application = new Application(this, Options);
+        Resources = new Resources(this);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 
@@ -75,6 +81,12 @@ public sealed class Engine
     public MainThreadQueue MainThread { get; } = new();
 
     public EngineLog Log { get; }
+
+    /// <summary>Text, settings, fonts, images and sounds from the content folder.</summary>
+    public Resources Resources { get; }
+
+    /// <summary>The settings assets loaded in this engine's scope, each once.</summary>
+    public SettingsCache Settings { get; } = new();
 
     /// <summary>The wall clock of this engine's scope.</summary>
     public TimeProvider WallClock => Options.WallClock;
@@ -381,9 +393,29 @@ public sealed class Engine
         HasQuit = true;
     }
 
+    /// <summary>
+    /// Builds the frame's display list: the active canvases in render order (then tree order), each clipped to
+    /// its screen rectangle, each node's drawables before its children. A subtree whose effective alpha is 0
+    /// draws nothing; a canvas below another canvas draws in its own turn, not with its ancestors.
+    /// </summary>
     private void Draw()
     {
         var frame = new DisplayList { Background = Application.BackgroundColor };
+        var context = new DrawContext(frame);
+        var canvases = Scene.AllNodes(includeInactive: false)
+            .Select(n => n.Canvas)
+            .OfType<Canvas>()
+            .Where(c => c.IsActiveAndEnabled)
+            .OrderBy(c => c.RenderOrder)
+            .ToList();
+        foreach (var canvas in canvases)
+        {
+            var above = canvas.Node.Parent is { } parent ? UIGroup.Effective(parent) : UIGroupState.None;
+            context.PushClip(canvas.ScreenRect);
+            DrawNode(context, canvas.Node, canvas.Frame, above);
+            context.PopClip();
+        }
+
         Backend.Render(frame);
         LastFrame = frame;
         if (Application.Cursor != shownCursor)
@@ -393,11 +425,45 @@ public sealed class Engine
         }
     }
 
+    private void DrawNode(DrawContext context, SceneNode node, UIFrame frame, UIGroupState above)
+    {
+        var state = UIGroup.Apply(above, node);
+        if (state.Alpha <= 0f)
+        {
+            return;
+        }
+
+        context.Enter(frame.Rect, frame.ToScreen, state.Alpha);
+        foreach (var component in node.Components.ToArray())
+        {
+            if (component is IDrawable drawable && component.IsActiveAndEnabled)
+            {
+                Guard(component, nameof(IDrawable.Draw), () => drawable.Draw(context));
+            }
+        }
+
+        var clips = context.PendingClips;
+        // By index: a drawable that changes the tree must not break the walk.
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            var child = node.Children[i];
+            if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
+            {
+                DrawNode(context, child, UIFrame.Child(frame, child), state);
+            }
+        }
+
+        for (var i = 0; i < clips; i++)
+        {
+            context.PopClip();
+        }
+    }
+
     private sealed class Scope : IDisposable
     {
         private readonly Engine engine;
         private readonly Engine? previous;
-        private readonly IDisposable log;
+        private readonly IDisposable[] inner;
         private bool disposed;
 
         public Scope(Engine engine)
@@ -405,7 +471,14 @@ public sealed class Engine
             this.engine = engine;
             previous = CurrentEngine.Value;
             CurrentEngine.Value = engine;
-            log = DebugLog.UseWriter(engine.Log);
+            var content = engine.Options.ContentFolder is { } folder ? ContentRoot.Use(folder) : null;
+            inner = new[]
+            {
+                DebugLog.UseWriter(engine.Log),
+                Utilities.UseTimeProvider(engine.WallClock),
+                SettingsCache.Use(engine.Settings),
+                content,
+            }.OfType<IDisposable>().ToArray();
         }
 
         public void Dispose()
@@ -417,15 +490,16 @@ public sealed class Engine
 
             disposed = true;
 
-            // Scopes left out of order (one host disposed while another is current) leave the newer one in place.
-            if (CurrentEngine.Value == engine)
+            // A scope left out of order (one host disposed while a newer one is current) leaves the newer one in place.
+            if (CurrentEngine.Value != engine)
             {
-                CurrentEngine.Value = previous;
+                return;
             }
 
-            if (DebugLog.Writer == engine.Log)
+            CurrentEngine.Value = previous;
+            for (var i = inner.Length - 1; i >= 0; i--)
             {
-                log.Dispose();
+                inner[i].Dispose();
             }
         }
     }

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly IDisposable scope;
     private readonly float fixedDelta;
+    private readonly List<string> openedUrls = [];
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -27,7 +28,11 @@ public sealed class HeadlessHost : IDisposable
         Backend = new HeadlessBackend(options.Screen);
         var extra = options.Engine.LogWriter;
         var sink = extra is null ? (ILogWriter)Log : new TeeLogWriter(Log, extra);
-        Engine = new Engine(Backend, options.Engine with { LogWriter = sink });
+        Engine = new Engine(Backend, options.Engine with
+        {
+            LogWriter = sink,
+            UrlOpener = options.Engine.UrlOpener ?? (address => openedUrls.Add(address.AbsoluteUri)),
+        });
         scope = Engine.EnterScope();
     }
 
@@ -46,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public DisplayList? LastFrame => Backend.LastFrame;
+
+    /// <summary>The web addresses the game opened (the host opens no browser), in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => openedUrls;
 
     /// <summary>The cursor the engine last asked for.</summary>
     public CursorShape Cursor => Backend.Cursor;

@@ -69,6 +69,9 @@ public abstract class Component
     /// <summary>Pause, quit, screen, safe area, data folder and the other services of the running application.</summary>
     public Application Application => Engine.Application;
 
+    /// <summary>Text, settings, fonts, images and sounds from the content folder.</summary>
+    public Resources Resources => Engine.Resources;
+
     internal bool IsRegistered { get; set; }
 
     internal bool IsCreated { get; private set; }

@@ -55,6 +55,9 @@ public sealed class SceneNode
     /// <summary>Local rotation about Z, in degrees, counter-clockwise, about the node's pivot.</summary>
     public float LocalRotation { get; set; }
 
+    /// <summary>The node's UI rect, or null when it has none.</summary>
+    public UIRect? UIRect { get; private set; }
+
     /// <summary>The names from the root down to this node, joined by '/'.</summary>
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
@@ -62,6 +65,8 @@ public sealed class SceneNode
     public int SiblingIndex => Siblings?.IndexOf(this) ?? 0;
 
     internal bool IsRemoved { get; private set; }
+
+    internal Canvas? Canvas { get; private set; }
 
     private List<SceneNode>? Siblings => Parent is not null ? Parent.children : Scene?.RootList;
 
@@ -85,9 +90,12 @@ public sealed class SceneNode
     /// <summary>
     /// Moves the node under <paramref name="parent"/> as its last child (null: a root of its scene). A detached
     /// node moved under a node of a running scene joins it: its components' creation callbacks run at once, in
-    /// tree order. Moving under the current parent changes nothing.
+    /// tree order. Moving under the current parent changes nothing. With <paramref name="keepLocal"/> the local
+    /// placement (anchored position, scale, rotation) stays and the node moves on screen with its new parent;
+    /// without it the pivot's screen point, the screen rotation and the screen scale are kept instead (exactly
+    /// so for uniform scales).
     /// </summary>
-    public void SetParent(SceneNode? parent)
+    public void SetParent(SceneNode? parent, bool keepLocal = true)
     {
         if (parent == Parent && (parent is not null || Scene is null || Scene.RootList.Contains(this)))
         {
@@ -108,6 +116,7 @@ public sealed class SceneNode
             throw new InvalidOperationException($"Node \"{Name}\" is in a running scene and cannot move under \"{parent?.Name}\", which is not in the same scene.");
         }
 
+        var screenBefore = keepLocal ? (Matrix3x2?)null : UIFrame.Of(this).ToScreen;
         Siblings?.Remove(this);
         Parent = parent;
         if (parent is not null)
@@ -117,6 +126,11 @@ public sealed class SceneNode
         else
         {
             Scene?.RootList.Add(this);
+        }
+
+        if (screenBefore is { } before)
+        {
+            KeepScreenPlacement(before);
         }
 
         RefreshActivation();
@@ -152,8 +166,15 @@ public sealed class SceneNode
     public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
+        if ((component is UIRect && UIRect is not null) || (component is Canvas && Canvas is not null))
+        {
+            throw new InvalidOperationException($"Node \"{Name}\" already has a {component.GetType().Name}.");
+        }
+
         component.Attach(this);
         components.Add(component);
+        UIRect ??= component as UIRect;
+        Canvas ??= component as Canvas;
         if (IsDestroyed)
         {
             component.MarkDestroyed();
@@ -276,6 +297,29 @@ public sealed class SceneNode
         }
     }
 
+    /// <summary>
+    /// Copies <paramref name="original"/> with everything below it and adds the copy under
+    /// <paramref name="parent"/> as its last child, keeping the local placement (no parent: a root of the
+    /// original's scene, or detached when the original is). Authored fields are copied, lists deep-copied,
+    /// references into the copied tree remapped to the copy, references outside it kept; delegates and runtime
+    /// state are not copied. The copy's creation callbacks run before this returns.
+    /// </summary>
+    public static SceneNode Instantiate(SceneNode original, SceneNode? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = NodeCopier.Copy(original);
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+        }
+        else
+        {
+            original.Scene?.Load(copy);
+        }
+
+        return copy;
+    }
+
     /// <summary>This node and everything below it, in tree order; inactive subtrees are skipped unless asked for.</summary>
     public IEnumerable<SceneNode> SelfAndDescendants(bool includeInactive = true)
     {
@@ -303,7 +347,19 @@ public sealed class SceneNode
 
     public override string ToString() => Path;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (component == UIRect)
+        {
+            UIRect = null;
+        }
+
+        if (component == Canvas)
+        {
+            Canvas = null;
+        }
+    }
 
     internal void JoinScene(Scene scene)
     {
@@ -325,6 +381,24 @@ public sealed class SceneNode
         Siblings?.Remove(this);
         Parent = null;
     }
+
+    /// <summary>After a move, sets the local rotation, scale and anchored position that give back the screen placement <paramref name="before"/>.</summary>
+    private void KeepScreenPlacement(Matrix3x2 before)
+    {
+        var parentToScreen = Parent is null ? Matrix3x2.Identity : UIFrame.Of(Parent).ToScreen;
+        var (scaleBefore, rotationBefore) = Decompose(before);
+        var (parentScale, parentRotation) = Decompose(parentToScreen);
+        LocalRotation = rotationBefore - parentRotation;
+        LocalScale = new Vector3(
+            parentScale.X == 0f ? LocalScale.X : scaleBefore.X / parentScale.X,
+            parentScale.Y == 0f ? LocalScale.Y : scaleBefore.Y / parentScale.Y,
+            LocalScale.Z);
+        UIRect?.PlacePivotAt(before.Translation);
+    }
+
+    private static (Vector2 Scale, float RotationDegrees) Decompose(Matrix3x2 m) =>
+        (new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22)),
+         MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI));
 
     /// <summary>Recomputes active-in-hierarchy below this node and notifies the components whose state changed.</summary>
     private void RefreshActivation()

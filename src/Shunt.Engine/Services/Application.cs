@@ -8,15 +8,43 @@ namespace Shunt.Engine;
 /// </summary>
 public sealed class Application
 {
+    private const string Tag = "[Application]";
+
     private readonly Engine engine;
+    private readonly Action<Uri> openUrl;
+    private string? persistentDataPath;
 
     internal Application(Engine engine, EngineOptions options)
     {
         this.engine = engine;
         IsDevelopmentBuild = options.IsDevelopmentBuild;
+        persistentDataPath = options.PersistentDataPath;
+        openUrl = options.UrlOpener ?? SystemUrlOpener.Open;
     }
 
+    /// <summary>The name of the platform this process runs on: "Linux", "Windows", "macOS" or "Unknown".</summary>
+    public static string CurrentPlatform =>
+        OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Unknown";
+
     public bool IsDevelopmentBuild { get; }
+
+    /// <summary>See <see cref="CurrentPlatform"/>.</summary>
+    public string Platform => CurrentPlatform;
+
+    /// <summary>
+    /// The folder for save data, without a trailing separator: the host's, else the platform's usual place
+    /// (<see cref="PersistentDataFolder"/>). It is created the first time it is asked for.
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            persistentDataPath ??= PersistentDataFolder.ForThisMachine();
+            var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(persistentDataPath));
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
 
     /// <summary>Whether the application is paused (focus lost, minimised, or <see cref="Pause"/>). Frames still run.</summary>
     public bool IsPaused { get; internal set; }
@@ -47,6 +75,31 @@ public sealed class Application
 
     /// <summary>The cursor to show; the backend is told at the end of the frame when it changed.</summary>
     public CursorShape Cursor { get; set; }
+
+    /// <summary>
+    /// Opens a web address in the system's browser. Only absolute http and https addresses are opened, through
+    /// the platform's opener with the address as a single argument, never through a shell; anything else is
+    /// refused with a warning. Returns whether the address was handed on.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            engine.Log.Warning($"{Tag} OpenUrl: \"{url}\" is not an http or https address and is not opened.");
+            return false;
+        }
+
+        try
+        {
+            openUrl(address);
+            return true;
+        }
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            engine.Log.Error($"{Tag} OpenUrl: cannot open \"{address.AbsoluteUri}\": {exception.Message}");
+            return false;
+        }
+    }
 
     /// <summary>Pauses: every live component gets <c>OnPause(true)</c>. Nothing happens when already paused.</summary>
     public void Pause() => engine.SetPaused(true);

@@ -17,6 +17,15 @@ public sealed record EngineOptions
     /// <summary>The wall clock of this engine's scope (the toolkit's system time reads it). Tests pass a manual one.</summary>
     public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
+    /// <summary>The content folder. Null: the one found beside the executable or at the repository's root.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The persistent data folder (tests pass a temporary one). Null: the platform's usual place (<see cref="PersistentDataFolder"/>).</summary>
+    public string? PersistentDataPath { get; init; }
+
+    /// <summary>Opens a checked http or https address. Null: the platform's opener. The headless host records the addresses instead.</summary>
+    public Action<Uri>? UrlOpener { get; init; }
+
 #if DEBUG
     internal const bool DefaultIsDevelopmentBuild = true;
 #else
