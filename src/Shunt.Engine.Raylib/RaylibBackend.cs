@@ -1,0 +1,339 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shunt.Core.Logging;
+using Shunt.Engine.Backend;
+using Shunt.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlRectangle = Raylib_cs.Rectangle;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Shunt.Engine.Raylib;
+
+/// <summary>
+/// The engine's backend for a real window: Raylib draws each frame's display list into the
+/// supersampled canvas, shows it letterboxed, turns the mouse and keyboard into engine events and
+/// plays audio. Screen points are framebuffer pixels with y up; drawing outside the canvas never
+/// reaches the bars. Create it, then hand it to the engine's frame loop; dispose it last.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    /// <summary>How often input is read while waiting for the next frame (a click is a few milliseconds long).</summary>
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
+
+    private readonly RaylibBackendOptions options;
+    private readonly RaylibWindow window;
+    private readonly RaylibAudio audio;
+    private readonly CanvasTarget canvas = new();
+    private readonly InputCollector input = new();
+    private readonly Dictionary<int, FontFace> fonts = [];
+    private readonly Dictionary<int, RlTexture> textures = [];
+    private readonly List<(string Path, Action<bool> Done)> screenshots = [];
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TimeSpan framePeriod;
+    private readonly List<PaintVertex> meshVertices = [];
+    private readonly List<int> meshIndices = [];
+    private readonly DisplayList overlayFrame = new();
+    private TimeSpan lastFrameStart = TimeSpan.MinValue;
+    private int nextFont = 1;
+    private int nextTexture = 1;
+    private bool disposed;
+
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        this.options = options ?? new RaylibBackendOptions();
+        framePeriod = TimeSpan.FromSeconds(1.0 / Math.Max(1, this.options.FramesPerSecond));
+        window = RaylibWindow.Open(this.options.Width, this.options.Height, this.options.Title);
+        audio = RaylibAudio.Open();
+    }
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public CanvasLayout Layout => CanvasLayout.Fit(window.FramebufferWidth, window.FramebufferHeight, options.ReferenceWidth, options.ReferenceHeight);
+
+    public ScreenMetrics Screen => ScreenMetrics.Full(window.FramebufferWidth, window.FramebufferHeight, ScreenMetrics.DefaultDpi * GetWindowScaleDPI().X);
+
+    /// <summary>
+    /// Draws over every frame, after the engine's own commands: a diagnostics layer, and the
+    /// showcase and test scenes, which draw for themselves until the engine's UI draws its own.
+    /// </summary>
+    public Action<DisplayList>? Overlay { get; set; }
+
+    /// <summary>Whether the player has left the window (unfocused or minimised).</summary>
+    public bool IsAway => window.IsAway;
+
+    public bool BeginFrame(List<InputEvent> events, out float deltaSeconds)
+    {
+        WaitForFrame();
+        var now = clock.Elapsed;
+        deltaSeconds = lastFrameStart == TimeSpan.MinValue ? 0f : (float)(now - lastFrameStart).TotalSeconds;
+        lastFrameStart = now;
+
+        switch (window.Update())
+        {
+            case true:
+                input.Add(InputEvent.Paused());
+                break;
+            case false:
+                input.Add(InputEvent.Resumed());
+                break;
+        }
+
+        var first = events.Count;
+        input.Drain(events);
+        for (var i = first; i < events.Count; i++)
+        {
+            if (events[i] is { Kind: InputEventKind.KeyDown, Key: Key.F11 })
+            {
+                RaylibWindow.ToggleFullscreen();
+            }
+        }
+
+        audio.Update(now.TotalSeconds);
+        return !window.CloseRequested;
+    }
+
+    public void Render(DisplayList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var layout = Layout;
+        var background = ToRaylib(frame.Background);
+        canvas.Begin(layout, background);
+        var toTarget = layout.ScreenToTarget;
+        foreach (var command in frame.Commands)
+        {
+            Draw(command, toTarget);
+        }
+
+        if (Overlay is { } overlay)
+        {
+            overlayFrame.Clear();
+            overlay(overlayFrame);
+            foreach (var command in overlayFrame.Commands)
+            {
+                Draw(command, toTarget);
+            }
+        }
+
+        canvas.End();
+        BeginDrawing();
+        canvas.Present(layout, background);
+        foreach (var (path, done) in screenshots)
+        {
+            done(ScreenCapture.Save(path));
+        }
+
+        screenshots.Clear();
+        EndDrawing();
+        input.Collect(ToScreen);
+        foreach (var face in fonts.Values)
+        {
+            face.EndFrame();
+        }
+    }
+
+    /// <summary>Saves the next frame shown to <paramref name="path"/> (PNG), then calls <paramref name="done"/> with whether it worked.</summary>
+    public void RequestScreenshot(string path, Action<bool> done)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshots.Add((path, done ?? throw new ArgumentNullException(nameof(done))));
+    }
+
+    public void SetCursor(CursorShape cursor) =>
+        SetMouseCursor(cursor == CursorShape.Hand ? Raylib_cs.MouseCursor.PointingHand : Raylib_cs.MouseCursor.Default);
+
+    public FontHandle LoadFont(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"[RaylibBackend] No font file at '{path}'.", path);
+        }
+
+        fonts[nextFont] = FontFace.Load(path);
+        return new FontHandle(nextFont++);
+    }
+
+    public Vector2 MeasureText(FontHandle font, float size, string text) =>
+        new(Face(font).MeasureWidth(text ?? "", size), size);
+
+    public TextureHandle LoadTexture(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"[RaylibBackend] No image file at '{path}'.", path);
+        }
+
+        var texture = Raylib_cs.Raylib.LoadTexture(path);
+        if (texture.Id == 0)
+        {
+            throw new InvalidDataException($"[RaylibBackend] '{path}' is not an image that can be decoded.");
+        }
+
+        // Mipmaps keep a sprite drawn far below its size from shimmering.
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        textures[nextTexture] = texture;
+        return new TextureHandle(nextTexture++, texture.Width, texture.Height);
+    }
+
+    public AudioClipHandle LoadAudioClip(string path) => audio.Load(path);
+
+    public VoiceHandle PlayAudio(AudioClipHandle clip, float volume, bool loop, float startSeconds) =>
+        audio.Play(clip, volume, loop, startSeconds, clock.Elapsed.TotalSeconds);
+
+    public void StopAudio(VoiceHandle voice) => audio.Stop(voice);
+
+    public bool IsAudioPlaying(VoiceHandle voice) => audio.IsPlaying(voice, clock.Elapsed.TotalSeconds);
+
+    public float GetAudioPosition(VoiceHandle voice) => audio.Position(voice, clock.Elapsed.TotalSeconds);
+
+    public void SetAudioVolume(VoiceHandle voice, float volume) => audio.SetVolume(voice, volume);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var face in fonts.Values)
+        {
+            face.Dispose();
+        }
+
+        foreach (var texture in textures.Values)
+        {
+            UnloadTexture(texture);
+        }
+
+        canvas.Dispose();
+        audio.Dispose();
+        window.Dispose();
+    }
+
+    private Vector2 ToScreen(Vector2 windowPosition) => Layout.WindowToScreen(windowPosition, window.PixelsPerPoint);
+
+    /// <summary>Sleeps until the next frame is due, reading input every millisecond meanwhile.</summary>
+    private void WaitForFrame()
+    {
+        if (lastFrameStart == TimeSpan.MinValue)
+        {
+            PollInputEvents();
+            input.Collect(ToScreen);
+            return;
+        }
+
+        var due = lastFrameStart + framePeriod;
+        while (clock.Elapsed < due)
+        {
+            var left = due - clock.Elapsed;
+            Thread.Sleep(left < PollInterval ? left : PollInterval);
+            PollInputEvents();
+            input.Collect(ToScreen);
+        }
+    }
+
+    private FontFace Face(FontHandle font)
+    {
+        if (fonts.TryGetValue(font.Id, out var face))
+        {
+            return face;
+        }
+
+        if (font.Id != FontHandle.Default.Id)
+        {
+            throw new ArgumentException($"[RaylibBackend] Font {font.Id} was never loaded.", nameof(font));
+        }
+
+        var path = options.DefaultFontPath ?? Path.Combine(AppContext.BaseDirectory, RaylibBackendOptions.ShippedDefaultFont);
+        face = FontFace.Load(path);
+        fonts[FontHandle.Default.Id] = face;
+        return face;
+    }
+
+    private void Draw(DrawCommand command, Matrix3x2 screenToTarget)
+    {
+        var painter = canvas.Painter;
+        var toTarget = command.Transform * screenToTarget;
+        switch (command)
+        {
+            case FillRectCommand fill:
+                painter.FillRoundedRect(toTarget, ToRaylib(fill.Rect), 0, ToRaylib(fill.Color));
+                break;
+            case RoundedRectCommand rounded:
+                painter.FillRoundedRect(toTarget, ToRaylib(rounded.Rect), rounded.CornerRadius, ToRaylib(rounded.Color));
+                break;
+            case CircleCommand circle:
+                painter.FillEllipse(toTarget, circle.Center, circle.Radius, circle.Radius, ToRaylib(circle.Color));
+                break;
+            case TextCommand text:
+                // The run's line space runs down from its origin; local space runs up.
+                var lineToLocal = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(text.Origin);
+                painter.DrawText(Face(text.Font), text.Text, text.Size, lineToLocal * toTarget, ToRaylib(text.Color));
+                break;
+            case SpriteCommand sprite:
+                DrawSprite(painter, sprite, toTarget);
+                break;
+            case MeshCommand mesh:
+                DrawMesh(painter, mesh, toTarget);
+                break;
+            case PushClipCommand clip:
+                painter.PushClip(ToTargetRect(clip.ScreenRect, screenToTarget));
+                break;
+            case PopClipCommand:
+                painter.PopClip();
+                break;
+            default:
+                DebugLog.LogWarning($"[RaylibBackend] No drawing for {command.GetType().Name}; skipped.");
+                break;
+        }
+    }
+
+    private void DrawSprite(Painter painter, SpriteCommand sprite, Matrix3x2 toTarget)
+    {
+        if (!textures.TryGetValue(sprite.Texture.Id, out var texture))
+        {
+            return;
+        }
+
+        // Engine texture coordinates run up from the image's bottom; the texture's rows run down from its top.
+        var s = sprite.Source;
+        var uv = new RlRectangle(s.X, 1 - s.Y, s.Width, -s.Height);
+        painter.DrawTexture(toTarget, texture, ToRaylib(sprite.Destination), uv, ToRaylib(sprite.Tint));
+    }
+
+    private void DrawMesh(Painter painter, MeshCommand mesh, Matrix3x2 toTarget)
+    {
+        RlTexture? texture = textures.TryGetValue(mesh.Texture.Id, out var t) ? t : null;
+        meshVertices.Clear();
+        meshIndices.Clear();
+        foreach (var v in mesh.Vertices)
+        {
+            meshVertices.Add(new PaintVertex(v.Position, new RlColor(v.Color.R, v.Color.G, v.Color.B, v.Color.A), new Vector2(v.Uv.X, 1 - v.Uv.Y)));
+        }
+
+        foreach (var index in mesh.Indices)
+        {
+            meshIndices.Add(index);
+        }
+
+        painter.FillMesh(toTarget, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(meshVertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(meshIndices), texture, ToRaylib(mesh.Tint));
+    }
+
+    private static RlRectangle ToTargetRect(Rect screen, Matrix3x2 screenToTarget)
+    {
+        var a = Vector2.Transform(screen.Min, screenToTarget);
+        var b = Vector2.Transform(screen.Max, screenToTarget);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new RlRectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static RlRectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static RlColor ToRaylib(Color color)
+    {
+        var c = Color32.FromColor(color);
+        return new RlColor(c.R, c.G, c.B, c.A);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Shunt.Engine.Raylib;
+
+/// <summary>How the window opens and paces itself.</summary>
+public sealed record RaylibBackendOptions
+{
+    public int Width { get; init; } = RaylibWindow.DefaultWidth;
+
+    public int Height { get; init; } = RaylibWindow.DefaultHeight;
+
+    public string Title { get; init; } = RaylibWindow.DefaultTitle;
+
+    /// <summary>The canvas's reference size; the window shows it scaled to fit and centred, the bars outside it.</summary>
+    public float ReferenceWidth { get; init; } = 1080;
+
+    public float ReferenceHeight { get; init; } = 1920;
+
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>The font drawn for the engine's default font handle; null looks for the shipped one beside the program.</summary>
+    public string? DefaultFontPath { get; init; }
+
+    /// <summary>Where the shipped default font lies in the content folder.</summary>
+    public const string ShippedDefaultFont = "content/fonts/Quicksand-Regular.ttf";
+}
