@@ -6,7 +6,7 @@ namespace Shunt.Engine;
 /// A sound (WAV or OGG) loaded by the backend, with its length in seconds as its data gives it. Clips are
 /// shared: any number of <see cref="AudioSource"/>s may play one at the same time.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : IAsset
 {
     public AudioClip(string name, AudioClipHandle handle)
     {
@@ -23,14 +23,14 @@ public sealed class AudioClip
     public float Length => Handle.LengthSeconds;
 
     /// <summary>
-    /// Loads a clip from a file through <paramref name="backend"/>. A missing file throws
-    /// <see cref="FileNotFoundException"/>, one that is not WAV or OGG <see cref="InvalidDataException"/>.
+    /// Loads the sound at <paramref name="path"/> in the content folder; null, with the reason logged, when it
+    /// is missing or is not a WAV or OGG file.
     /// </summary>
-    public static AudioClip Load(IBackend backend, string path)
+    public static AudioClip? Load(Resources resources, string path)
     {
-        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(path);
-        return new AudioClip(Path.GetFileNameWithoutExtension(path), backend.LoadAudioClip(path));
+        return resources.LoadAudioClip(path) is { } handle ? new AudioClip(Path.GetFileNameWithoutExtension(path), handle) : null;
     }
 
     public override string ToString() => Name;

@@ -13,15 +13,21 @@ public sealed class AudioSource : Component
     /// <summary>Frame deltas are summed in floating point; a due start must not miss its frame by a rounding error.</summary>
     private const double TimeTolerance = 1e-6;
 
+    [Authored]
     private float volume = 1f;
+
+    [Authored]
     private float playPosition;
+
     private VoiceHandle voice = VoiceHandle.None;
     private double? startDue;
 
     /// <summary>The clip to play; changing it does not affect a sound already playing.</summary>
+    [field: Authored]
     public AudioClip? Clip { get; set; }
 
     /// <summary>Whether the clip starts over when it ends. Read when the sound starts.</summary>
+    [field: Authored]
     public bool Loop { get; set; }
 
     /// <summary>Volume from 0 to 1 (clamped); a playing sound follows at once.</summary>

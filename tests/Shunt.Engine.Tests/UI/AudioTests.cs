@@ -10,11 +10,12 @@ public sealed class AudioTests : IDisposable
     private const float Delta = 0.1f;
 
     private readonly TestFiles files = new();
-    private readonly HeadlessHost host = new(new HeadlessOptions { FixedDelta = Delta });
+    private readonly HeadlessHost host;
     private readonly AudioSource source;
 
     public AudioTests()
     {
+        host = new HeadlessHost(new HeadlessOptions { FixedDelta = Delta, Engine = new EngineOptions { ContentFolder = files.Root } });
         var node = new SceneNode("sound");
         source = node.AddComponent<AudioSource>();
         host.Load(node);
@@ -30,7 +31,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void A_clip_plays_for_its_length_and_then_stops()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("click.wav", 0.5));
+        source.Clip = Clip("click.wav", 0.5);
         Assert.Equal("click", source.Clip.Name);
         Assert.Equal(0.5f, source.Clip.Length, precision: 4);
 
@@ -44,7 +45,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void A_delayed_play_counts_as_playing_while_it_waits_and_starts_when_due()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("coin.wav", 0.5));
+        source.Clip = Clip("coin.wav", 0.5);
         source.Volume = 0.25f;
 
         source.PlayDelayed(0.3f);
@@ -66,7 +67,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void A_start_that_falls_between_frames_begins_as_far_into_the_clip_as_it_would_have()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("coin.wav", 1.0));
+        source.Clip = Clip("coin.wav", 1.0);
 
         source.PlayDelayed(0.25f);
         host.RunFrames(3);
@@ -77,7 +78,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void Stop_cancels_a_waiting_start_and_ends_a_playing_sound()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("coin.wav", 1.0));
+        source.Clip = Clip("coin.wav", 1.0);
 
         source.PlayDelayed(0.2f);
         source.Stop();
@@ -95,7 +96,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void A_looping_sound_plays_past_its_length_and_reports_its_position_in_the_clip()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("music.wav", 0.5));
+        source.Clip = Clip("music.wav", 0.5);
         source.Loop = true;
 
         source.Play();
@@ -109,7 +110,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void Volume_and_play_position_reach_the_backend()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("music.wav", 2.0));
+        source.Clip = Clip("music.wav", 2.0);
         source.PlayPosition = 0.5f;
         source.Play();
         Assert.Equal(0.5f, host.Backend.PlayedAudio[0].StartSeconds);
@@ -124,7 +125,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void Deactivating_the_node_stops_its_sound_and_its_waiting_start()
     {
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("music.wav", 2.0));
+        source.Clip = Clip("music.wav", 2.0);
         source.Play();
         var voice = host.Backend.PlayedAudio[0].Voice;
 
@@ -145,7 +146,7 @@ public sealed class AudioTests : IDisposable
     public void Playing_without_a_clip_or_on_an_inactive_node_logs_a_warning_and_plays_nothing()
     {
         source.Play();
-        source.Clip = AudioClip.Load(host.Backend, files.Wave("coin.wav", 0.5));
+        source.Clip = Clip("coin.wav", 0.5);
         source.Node.SetActive(false);
         source.PlayDelayed(0.5f);
 
@@ -155,11 +156,23 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_unreadable_sound_file_is_reported_by_its_exception()
+    public void A_missing_or_unreadable_sound_file_gives_no_clip_and_logs_why()
     {
-        Assert.Throws<FileNotFoundException>(() => AudioClip.Load(host.Backend, Path.Combine(files.Root, "none.wav")));
-        var text = files.Write("notes.wav", "not a sound"u8.ToArray());
-        Assert.Throws<InvalidDataException>(() => AudioClip.Load(host.Backend, text));
+        files.Write("sounds/notes.wav", "not a sound"u8.ToArray());
+
+        Assert.Null(AudioClip.Load(host.Engine.Resources, "sounds/none.wav"));
+        Assert.Null(AudioClip.Load(host.Engine.Resources, "sounds/notes.wav"));
+
+        var errors = host.Log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("sounds/none.wav", errors[0], StringComparison.Ordinal);
+        Assert.Contains("sounds/notes.wav", errors[1], StringComparison.Ordinal);
+    }
+
+    private AudioClip Clip(string name, double seconds)
+    {
+        files.Wave("sounds/" + name, seconds);
+        return AudioClip.Load(host.Engine.Resources, "sounds/" + name) ?? throw new InvalidOperationException("The test clip did not load.");
     }
 
     /// <summary>Runs frames while the source plays; returns how many frames it was still playing after.</summary>
