@@ -9,6 +9,7 @@ namespace Shunt.Game.UI;
 /// </summary>
 public sealed class WorkerBehaviour : Component
 {
+    [RuntimeState]
     public Worker? worker;
     public Action<Worker>? finishedCallback;
 

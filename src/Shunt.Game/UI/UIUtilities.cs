@@ -1,0 +1,68 @@
+using System.Numerics;
+using Shunt.Core;
+using Shunt.Engine;
+using RgbaColor = Shunt.Engine.Color;
+
+namespace Shunt.Game.UI;
+
+/// <summary>
+/// The small operations that need the engine's UI types (canvases, UI rects, graphics). The engine-free
+/// half is <see cref="Utilities"/> in the core, which the puzzle model and the level tools use without the
+/// engine; a separate name keeps the two usable side by side.
+/// </summary>
+public static class UIUtilities
+{
+    /// <summary>The reference width of the UI, in UI units.</summary>
+    private const float ReferenceWidth = 1080f;
+
+    /// <summary>The reference height of the UI, in UI units.</summary>
+    private const float ReferenceHeight = 1920f;
+
+    /// <summary>Screen width over the reference width.</summary>
+    public static float XScale => RunningEngine.Require("UIUtilities.XScale").Application.ScreenWidth / ReferenceWidth;
+
+    /// <summary>Screen height over the reference height.</summary>
+    public static float YScale => RunningEngine.Require("UIUtilities.YScale").Application.ScreenHeight / ReferenceHeight;
+
+    /// <summary>The first canvas on the way from <paramref name="node"/> (itself included) up to its root; null when there is none.</summary>
+    public static Canvas? GetCanvas(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<Canvas>() is { IsDestroyed: false } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Where the pivot of <paramref name="from"/> lies in the local space of <paramref name="to"/> (relative to
+    /// its pivot; its anchored position is not added): for moving a node of one rect onto another.
+    /// </summary>
+    public static Vector2 SwitchToUIRect(UIRect from, UIRect to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+
+        // Rectangles are relative to their pivots, so the pivot offsets (rect min + size × pivot) of both vanish.
+        return to.ScreenToLocal(from.WorldPosition);
+    }
+
+    /// <summary>Destroys every child of <paramref name="node"/>, from the last to the first.</summary>
+    public static void DestroyAllChildren(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            node.GetChild(i).Destroy();
+        }
+    }
+
+    /// <summary>The CIE76 difference of two engine colours (see <see cref="ColorUtils.GetColorDiff"/>); alpha is ignored.</summary>
+    public static float GetColorDiff(RgbaColor color1, RgbaColor color2) =>
+        ColorUtils.GetColorDiff(new ColorRgba(color1.R, color1.G, color1.B, color1.A), new ColorRgba(color2.R, color2.G, color2.B, color2.A));
+}
