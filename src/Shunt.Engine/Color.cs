@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shunt.Core;
 
 namespace Shunt.Engine;
 
@@ -8,6 +9,11 @@ public readonly record struct Color(float R, float G, float B, float A)
     public static readonly Color White = new(1f, 1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f, 1f);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The core's engine-free colour (for its colour maths), channel for channel.</summary>
+    public static implicit operator ColorRgba(Color color) => new(color.R, color.G, color.B, color.A);
+
+    public static implicit operator Color(ColorRgba color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>The same colour with alpha <paramref name="alpha"/>.</summary>
     public Color WithAlpha(float alpha) => this with { A = alpha };

@@ -1,4 +1,6 @@
+using Shunt.Core;
 using Shunt.Core.Logging;
+using Shunt.Core.Settings;
 using Shunt.Engine.Headless;
 using Shunt.Engine.Tests.Support;
 
@@ -91,6 +93,58 @@ public sealed class ScopingTests
         a.Destroy();
         Assert.False(host.Engine.Singletons.Exists<Manager>());
         Assert.Same(second, host.Engine.Singletons.Find<Manager>());
+    }
+
+    [Fact]
+    public void The_wall_clock_and_the_settings_assets_are_the_hosts_own_inside_its_scope_and_threads_started_there()
+    {
+        using var contentA = new TempFolder();
+        using var contentB = new TempFolder();
+        contentA.Write("ScopeSettings.json", """{ "label": "a" }""");
+        contentB.Write("ScopeSettings.json", """{ "label": "b" }""");
+        var epoch = DateTimeOffset.UnixEpoch;
+
+        using (var a = new HeadlessHost(Options(contentA, new FixedClock(epoch.AddSeconds(1)))))
+        {
+            Assert.Equal(1000.0, Utilities.SystemTimeInMilliseconds);
+            Assert.Equal("a", ScopeSettings.Instance.label);
+            Assert.Same(ScopeSettings.Instance, a.Engine.Resources.LoadSettings<ScopeSettings>());
+
+            using (var b = new HeadlessHost(Options(contentB, new FixedClock(epoch.AddSeconds(2)))))
+            {
+                double fromThread = 0;
+                string? labelFromThread = null;
+                var thread = new Thread(() =>
+                {
+                    fromThread = Utilities.SystemTimeInMilliseconds;
+                    labelFromThread = ScopeSettings.Instance.label;
+                });
+                thread.Start();
+                thread.Join();
+
+                Assert.Equal(2000.0, fromThread);
+                Assert.Equal("b", labelFromThread);
+                Assert.Equal("b", ScopeSettings.Instance.label);
+            }
+
+            Assert.Equal("a", ScopeSettings.Instance.label);
+        }
+
+        Assert.NotEqual(1000.0, Utilities.SystemTimeInMilliseconds);
+        Assert.Null(Engine.Current);
+    }
+
+    private static HeadlessOptions Options(TempFolder content, TimeProvider clock) =>
+        new() { Engine = new EngineOptions { ContentFolder = content.Path, WallClock = clock } };
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    public sealed class ScopeSettings : SingletonSettingsAsset<ScopeSettings>
+    {
+        public string label = "default";
     }
 
     private sealed class Manager(string tag) : Component

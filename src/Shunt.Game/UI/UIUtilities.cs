@@ -1,13 +1,11 @@
 using System.Numerics;
-using Shunt.Core;
 using Shunt.Engine;
-using RgbaColor = Shunt.Engine.Color;
 
 namespace Shunt.Game.UI;
 
 /// <summary>
 /// The small operations that need the engine's UI types (canvases, UI rects, graphics). The engine-free
-/// half is <see cref="Utilities"/> in the core, which the puzzle model and the level tools use without the
+/// half is <see cref="Shunt.Core.Utilities"/> in the core, which the puzzle model and the level tools use without the
 /// engine; a separate name keeps the two usable side by side.
 /// </summary>
 public static class UIUtilities
@@ -61,8 +59,4 @@ public static class UIUtilities
             node.GetChild(i).Destroy();
         }
     }
-
-    /// <summary>The CIE76 difference of two engine colours (see <see cref="ColorUtils.GetColorDiff"/>); alpha is ignored.</summary>
-    public static float GetColorDiff(RgbaColor color1, RgbaColor color2) =>
-        ColorUtils.GetColorDiff(new ColorRgba(color1.R, color1.G, color1.B, color1.A), new ColorRgba(color2.R, color2.G, color2.B, color2.A));
 }

@@ -1,6 +1,8 @@
 using System.Text;
 using Shunt.Core;
 using Shunt.Core.Logging;
+using Shunt.Engine;
+using Shunt.Engine.Headless;
 
 namespace Shunt.Game.Tests.Save;
 
@@ -35,6 +37,12 @@ public sealed class SaveFolder : IDisposable
     public string BackupPath => File("save.txt.bak");
 
     public string TempPath => File("save.txt.tmp");
+
+    /// <summary>A headless host whose persistent data folder is this one; its lines are also kept in <see cref="Log"/>.</summary>
+    public HeadlessHost StartHost() => new(new HeadlessOptions
+    {
+        Engine = new EngineOptions { PersistentDataPath = Path, WallClock = Clock, LogWriter = Log },
+    });
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 

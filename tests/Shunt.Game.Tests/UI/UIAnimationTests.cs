@@ -238,6 +238,18 @@ public sealed class UIAnimationTests
             "anims=1 playing"
         },
         {
+            "a finish handler that throws and keeps the handlers after it from running",
+            f =>
+            {
+                var a = PositionX(f.Rect, 0f, 100f, 0.25f);
+                a.OnAnimationFinished += _ => throw new InvalidOperationException("handler broken");
+                f.OnFinished(a, "second").Play();
+                f.Frames();
+                f.Note(f.Host.Log.Messages(Shunt.Core.Logging.LogLevel.Error).Count(e => e.Contains("handler broken")) + "-error");
+            },
+            "second 1-error"
+        },
+        {
             "a Width tween on a node without a UI rect that starts anyway or fails silently",
             f =>
             {

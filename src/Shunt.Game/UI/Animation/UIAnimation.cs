@@ -219,8 +219,29 @@ public sealed partial class UIAnimation : Component
                     DestroyAnimation();
                 }
 
-                OnAnimationFinished?.Invoke(Node);
+                RaiseFinished();
                 break;
+        }
+    }
+
+    /// <summary>Calls every finish handler over a snapshot; one that throws is logged and the others still run.</summary>
+    private void RaiseFinished()
+    {
+        if (OnAnimationFinished is not { } handlers)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<SceneNode>>())
+        {
+            try
+            {
+                handler(Node);
+            }
+            catch (Exception exception)
+            {
+                Engine.Log.Exception(exception, $"[UIAnimation] A finish handler of the {type} animation on \"{Node.Path}\" threw");
+            }
         }
     }
 

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Shunt.Engine.Headless;
+using Shunt.Engine.Rendering;
+using Shunt.Engine.Tests.Support;
+
+namespace Shunt.Engine.Tests;
+
+public sealed class DrawingTests
+{
+    [Fact]
+    public void Canvases_draw_in_render_order_each_clipped_to_itself_and_nodes_before_their_children()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Screen = Backend.ScreenMetrics.Full(1280, 720) });
+        host.Application.BackgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        var front = UITree.Canvas("front");
+        front.GetComponent<Canvas>()!.RenderOrder = 1;
+        var back = UITree.Canvas("back");
+        Paint(back, "backdrop", new Vector2(1080f, 1920f), 1);
+        var panel = Paint(front, "panel", new Vector2(400f, 200f), 2);
+        Paint(panel.Node, "label", new Vector2(100f, 50f), 3);
+        Paint(front, "overlay", new Vector2(10f, 10f), 4);
+        host.Load(front, back);
+
+        host.RunFrame();
+
+        var frame = host.LastFrame!;
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f, 1f), frame.Background);
+        Assert.Equal(["push", "1", "pop", "push", "2", "3", "4", "pop"], frame.Commands.Select(Describe));
+        var canvasClip = new Rect(437.5f, 0f, 405f, 720f);
+        Assert.All(frame.OfKind<PushClipCommand>(), c => Approx.Equal(canvasClip, c.ScreenRect));
+        Approx.Equal(canvasClip, Box.ScreenBounds(frame.OfKind<FillRectCommand>().First()));
+        Approx.Equal(new Rect(640f - 75f, 360f - 37.5f, 150f, 75f), Box.ScreenBounds(frame.OfKind<FillRectCommand>().ElementAt(1)));
+    }
+
+    [Fact]
+    public void Group_alpha_reaches_the_colours_inactive_and_fully_transparent_subtrees_draw_nothing_and_clips_nest()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITree.Canvas();
+        var faded = Paint(canvas, "faded", new Vector2(500f, 500f), 1);
+        faded.Node.AddComponent(new UIGroup { Alpha = 0.5f });
+        faded.Node.GetComponent<Box>()!.clipChildren = true;
+        var inner = Paint(faded.Node, "inner", new Vector2(800f, 100f), 2);
+        inner.Node.AddComponent(new UIGroup { Alpha = 0.5f });
+        Paint(canvas, "hidden", new Vector2(10f, 10f), 3).Node.SetActive(false);
+        var invisible = Paint(canvas, "invisible", new Vector2(10f, 10f), 4);
+        invisible.Node.AddComponent(new UIGroup { Alpha = 0f });
+        Paint(invisible.Node, "under invisible", new Vector2(10f, 10f), 5);
+        host.Load(canvas);
+
+        host.RunFrame();
+
+        var frame = host.LastFrame!;
+        Assert.Equal(["push", "1", "push", "2", "pop", "pop"], frame.Commands.Select(Describe));
+        Assert.Equal([0.5f, 0.25f], frame.OfKind<FillRectCommand>().Select(c => c.Color.A));
+        Approx.Equal(new Rect(290f, 710f, 500f, 500f), frame.OfKind<PushClipCommand>().Last().ScreenRect);
+    }
+
+    [Fact]
+    public void A_throwing_drawable_is_logged_and_the_rest_still_draws()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITree.Canvas();
+        new SceneNode("broken", canvas).AddComponent(new BrokenDrawable());
+        Paint(canvas, "fine", new Vector2(10f, 10f), 1);
+        host.Load(canvas);
+
+        host.RunFrame();
+
+        Assert.Single(host.LastFrame!.OfKind<FillRectCommand>());
+        Assert.Contains(host.Log.Messages(Core.Logging.LogLevel.Error), e => e.Contains("BrokenDrawable.Draw"));
+    }
+
+    private static UIRect Paint(SceneNode parent, string name, Vector2 size, int id)
+    {
+        var rect = UITree.Rect(parent, name, size);
+        rect.Node.AddComponent(new Box { color = new Color(id / 10f, 0f, 0f, 1f) });
+        return rect;
+    }
+
+    private static string Describe(DrawCommand command) => command switch
+    {
+        PushClipCommand => "push",
+        PopClipCommand => "pop",
+        FillRectCommand fill => ((int)MathF.Round(fill.Color.R * 10f)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => command.GetType().Name,
+    };
+
+    private sealed class BrokenDrawable : Component, IDrawable
+    {
+        public void Draw(DrawContext context) => throw new InvalidOperationException("no texture");
+    }
+}
