@@ -58,6 +58,8 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         Application = new Application(this, Options);
         Resources = new Resources(this);
+        EventSystem = new EventSystem(this);
+        AddInputHandler(EventSystem);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 
@@ -84,6 +86,9 @@ public sealed class Engine
 
     /// <summary>Text, settings, fonts, images and sounds from the content folder.</summary>
     public Resources Resources { get; }
+
+    /// <summary>Hit-testing and the pointer events of the UI (the first input handler).</summary>
+    public EventSystem EventSystem { get; }
 
     /// <summary>The settings assets loaded in this engine's scope, each once.</summary>
     public SettingsCache Settings { get; } = new();
@@ -400,6 +405,7 @@ public sealed class Engine
     /// </summary>
     private void Draw()
     {
+        EventSystem.EndFrame();
         var frame = new DisplayList { Background = Application.BackgroundColor };
         var context = new DrawContext(frame);
         var canvases = Scene.AllNodes(includeInactive: false)
