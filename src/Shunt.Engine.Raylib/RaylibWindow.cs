@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         SetWindowMinSize(MinimumWidth, MinimumHeight);
+        FitToMonitor(width, height);
         // Escape is the game's back key, never a quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -92,6 +93,27 @@ public sealed class RaylibWindow : IDisposable
 
         IsAway = away;
         return away;
+    }
+
+    /// <summary>
+    /// A window taller or wider than its monitor (960 pixels on a 768-pixel laptop screen) would be
+    /// cut off; it opens at nine tenths of the monitor instead, same shape, centred.
+    /// </summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = GetCurrentMonitor();
+        var monitorWidth = GetMonitorWidth(monitor);
+        var monitorHeight = GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return;
+        }
+
+        var scale = 0.9f * MathF.Min((float)monitorWidth / width, (float)monitorHeight / height);
+        var fitted = (Width: Math.Max(MinimumWidth, (int)(width * scale)), Height: Math.Max(MinimumHeight, (int)(height * scale)));
+        SetWindowSize(fitted.Width, fitted.Height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (monitorWidth - fitted.Width) / 2, (int)origin.Y + (monitorHeight - fitted.Height) / 2);
     }
 
     public void Dispose()

@@ -1,0 +1,323 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Shunt.Engine.Raylib;
+
+namespace Shunt.Desktop.Tests;
+
+/// <summary>
+/// One test scene in a real window, run in a child process (two windows in one process crash
+/// Raylib). The test talks to it over its standard input and output: screenshots, frame waits and
+/// scene values; and clicks, drags and wheels it through real X input with the window moved to the
+/// top-left corner, so window coordinates are screen coordinates.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly BlockingCollection<string> lines = [];
+    private readonly ConcurrentQueue<string> errors = new();
+    private readonly ConcurrentQueue<string> output = new();
+    private readonly List<string> unclaimed = [];
+    private readonly string shotFolder;
+    private int shots;
+
+    private WindowSession(Process process, string shotFolder)
+    {
+        this.process = process;
+        this.shotFolder = shotFolder;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                lines.CompleteAdding();
+            }
+            else
+            {
+                output.Enqueue(e.Data);
+                lines.Add(e.Data);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                errors.Enqueue(e.Data);
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string WindowId { get; private set; } = "";
+
+    /// <summary>Starts <paramref name="scene"/> (one of <see cref="TestScenes"/>) in a window of the given size and waits for its first frame.</summary>
+    public static WindowSession Start(string scene, int width = 540, int height = 960)
+    {
+        var assembly = typeof(WindowSession).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var argument in new[] { assembly, TestProgram.SceneFlag, scene, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "shunt-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The scene process did not start."), folder);
+        try
+        {
+            session.WaitFor("ready", StartTimeout);
+            session.WindowId = XInput.FindWindow(session.process.Id, StartTimeout);
+            XInput.Run("windowmove", "--sync", session.WindowId, "0", "0");
+            session.Frames(3);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits until the scene has run <paramref name="count"/> more frames.</summary>
+    public void Frames(int count) => Ask($"frames {count.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>A value the test scene publishes (a click count, a scroll position).</summary>
+    public string Value(string name) => Ask($"get {name}");
+
+    /// <summary>The window's framebuffer size as the scene sees it.</summary>
+    public (int Width, int Height) Size()
+    {
+        var parts = Ask("size").Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The window pixel (from the top-left corner) that shows canvas point <paramref name="canvas"/> (y up from the canvas's bottom-left).</summary>
+    public (int X, int Y) ToWindow(Vector2 canvas)
+    {
+        var (width, height) = Size();
+        var screen = Vector2.Transform(canvas, CanvasLayout.Fit(width, height).CanvasToScreen);
+        return ((int)MathF.Floor(screen.X), (int)MathF.Floor(height - screen.Y));
+    }
+
+    /// <summary>Saves what the window shows and loads it for pixel checks.</summary>
+    public PngImage Screenshot()
+    {
+        var path = Path.Combine(shotFolder, $"shot-{++shots}.png");
+        Ask($"shot {path}");
+        return PngImage.Load(path);
+    }
+
+    public void MoveTo(int x, int y)
+    {
+        XInput.Run("mousemove", X(x), X(y));
+        Frames(2);
+    }
+
+    public void Press()
+    {
+        XInput.Run("mousedown", "1");
+        Frames(2);
+    }
+
+    public void Release()
+    {
+        XInput.Run("mouseup", "1");
+        Frames(2);
+    }
+
+    /// <summary>
+    /// A click as a hand makes one: press, hold for a couple of frames, release. (Raylib keeps only
+    /// the button state of its latest poll, so a synthetic press and release sent back to back can
+    /// fall into one poll and cancel out; a player's click lasts far longer than a poll.)
+    /// </summary>
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Press();
+        Release();
+    }
+
+    /// <summary>Gives the window the keyboard focus (a bare virtual display has no window manager to do it).</summary>
+    public void Focus()
+    {
+        XInput.Run("windowfocus", "--sync", WindowId);
+        Frames(2);
+    }
+
+    /// <summary>Moves the keyboard focus to the root window, as switching to another program would.</summary>
+    public void Unfocus()
+    {
+        var root = XInput.Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        XInput.Run("windowfocus", root);
+        Frames(2);
+    }
+
+    /// <summary>Waits for a line the scene prints unasked (such as <c>paused true</c>).</summary>
+    public void WaitFor(string line) => WaitFor(line, ReplyTimeout);
+
+    private void WaitFor(string line, TimeSpan timeout) => Expect(line, timeout, exact: true);
+
+    /// <summary>A press, a move in steps and a release, each step landing in a frame of its own.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        XInput.Run("mousemove", X(fromX), X(fromY));
+        Frames(2);
+        XInput.Run("mousedown", "1");
+        Frames(2);
+        for (var i = 1; i <= steps; i++)
+        {
+            XInput.Run("mousemove", X(fromX + (toX - fromX) * i / steps), X(fromY + (toY - fromY) * i / steps));
+            Frames(1);
+        }
+
+        XInput.Run("mouseup", "1");
+        Frames(3);
+    }
+
+    /// <summary>Wheel clicks over a point: positive scrolls the content up (wheel down, as a reader scrolls on).</summary>
+    public void Wheel(int x, int y, int clicks)
+    {
+        XInput.Run("mousemove", X(x), X(y));
+        Frames(2);
+        for (var i = 0; i < Math.Abs(clicks); i++)
+        {
+            XInput.Run("click", clicks > 0 ? "5" : "4");
+            Frames(1);
+        }
+
+        Frames(2);
+    }
+
+    /// <summary>Resizes the window as a window manager would, and waits until the scene has laid out for the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        XInput.Run("windowsize", "--sync", WindowId, X(width), X(height));
+        XInput.Run("windowmove", "--sync", WindowId, "0", "0");
+        var deadline = DateTime.UtcNow + ReplyTimeout;
+        while (Size() != (width, height))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The window did not reach {width} × {height}; it is {Size()}.");
+            }
+
+            Frames(1);
+        }
+
+        Frames(3);
+    }
+
+    /// <summary>Asks the scene to close and returns its exit code.</summary>
+    public int Quit()
+    {
+        Send("quit");
+        if (!process.WaitForExit(30_000))
+        {
+            throw new TimeoutException("The scene did not exit.");
+        }
+
+        // The parameterless wait also lets the output readers reach the end of the stream.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Every line the scene printed, answers and unasked lines alike.</summary>
+    public IReadOnlyList<string> OutputLines => output.ToArray();
+
+    /// <summary>What the scene wrote to its error stream (logged warnings included).</summary>
+    public IReadOnlyList<string> ErrorLines => errors.ToArray();
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                Send("quit");
+                if (!process.WaitForExit(10_000))
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // The process is gone already.
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        process.Dispose();
+        try
+        {
+            Directory.Delete(shotFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string X(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private string Ask(string command)
+    {
+        Send(command);
+        var verb = command.Split(' ')[0];
+        return Expect(verb + " ", ReplyTimeout)[(verb.Length + 1)..];
+    }
+
+    private void Send(string command)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+    }
+
+    private string Expect(string prefix, TimeSpan timeout, bool exact = false)
+    {
+        bool Matches(string line) => exact ? line == prefix : line.StartsWith(prefix, StringComparison.Ordinal);
+
+        // A line printed unasked while another answer was awaited waits here for whoever wants it.
+        var kept = unclaimed.FindIndex(Matches);
+        if (kept >= 0)
+        {
+            var line = unclaimed[kept];
+            unclaimed.RemoveAt(kept);
+            return line;
+        }
+
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left))
+            {
+                var reason = lines.IsCompleted ? $"the scene exited ({(process.HasExited ? process.ExitCode : -1)})" : "timed out";
+                throw new InvalidOperationException($"No '{prefix.Trim()}' reply from the scene: {reason}.\n{string.Join('\n', errors.TakeLast(30))}");
+            }
+
+            if (Matches(line))
+            {
+                return line;
+            }
+
+            if (line.StartsWith("error ", StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"The scene failed '{prefix.Trim()}': {line[6..]}");
+            }
+
+            unclaimed.Add(line);
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Shunt.Engine;
+
+namespace Shunt.Desktop.Tests;
+
+/// <summary>
+/// The real window on a virtual display: real X input, screenshots through the window's own export,
+/// pixels checked in known places of <see cref="ControlsScene"/>, at the default size and resized.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests
+{
+    private static readonly Rgb Background = Pixel(ControlsScene.Background);
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_click_counts_once_and_the_button_shows_its_hover_and_pressed_colours(int width, int height)
+    {
+        using var window = Open(width, height);
+        // The left part of the button, clear of its label.
+        var (x, y) = window.ToWindow(new Vector2(ControlsScene.Button.X + 40, ControlsScene.Button.Center.Y));
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.ButtonIdle, "idle");
+
+        window.MoveTo(x, y);
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.ButtonHover, "hovered");
+        window.Press();
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.ButtonPressed, "held down");
+        Assert.Equal("0", window.Value("clicks"));
+        window.Release();
+        Assert.Equal("1", window.Value("clicks"));
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.ButtonHover, "released, still hovered");
+
+        window.Click(x, y);
+        Assert.Equal("2", window.Value("clicks"));
+
+        // A press on the button that is released off it is no click.
+        window.MoveTo(x, y);
+        window.Press();
+        var (outsideX, outsideY) = window.ToWindow(new Vector2(ControlsScene.Button.X - 60, ControlsScene.Button.Center.Y));
+        window.MoveTo(outsideX, outsideY);
+        window.Release();
+        Assert.Equal("2", window.Value("clicks"));
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_rounded_corner_shows_in_between_colours_from_the_fill_to_the_background(int width, int height)
+    {
+        using var window = Open(width, height);
+        var shot = window.Screenshot();
+        var block = ControlsScene.Block;
+        var r = ControlsScene.BlockRadius;
+        var orange = Pixel(ControlsScene.Orange);
+        AssertPixel(shot, window.ToWindow(new Vector2(block.X + r, block.YMax - r)), ControlsScene.Orange, "the corner's arc centre");
+        AssertPixel(shot, window.ToWindow(new Vector2(block.X + 4, block.YMax - 4)), ControlsScene.Background, "the rectangle's corner, cut away");
+
+        // Every pixel of the top-left corner's square: an aliased arc would be fill or background only.
+        var (left, top) = window.ToWindow(new Vector2(block.X, block.YMax));
+        var (right, bottom) = window.ToWindow(new Vector2(block.X + r, block.YMax - r));
+        var blended = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                blended += shot[x, y].IsBetween(orange, Background) ? 1 : 0;
+            }
+        }
+
+        var arcPixels = MathF.PI / 2 * r * Scale(width, height);
+        Assert.True(blended >= arcPixels / 4, $"{blended} in-between pixels along an arc of {arcPixels:0} pixels");
+    }
+
+    [WindowFact]
+    public void Resized_wide_the_canvas_is_centred_between_plain_bars_that_nothing_draws_into()
+    {
+        using var window = Open(540, 960);
+        window.Resize(1280, 720);
+        var shot = window.Screenshot();
+
+        // 1080 × 1920 fitted into 1280 × 720: 405 × 720 pixels, 437 from the left.
+        var (left, _) = window.ToWindow(Vector2.Zero);
+        var (right, _) = window.ToWindow(new Vector2(1080, 0));
+        Assert.Equal(437, left);
+        Assert.Equal(842, right);
+
+        // The list's rows reach equally far into the canvas from both sides.
+        var (rowLeft, rowY) = window.ToWindow(new Vector2(ControlsScene.List.X + 4, ControlsScene.List.YMax - 20));
+        var (rowRight, _) = window.ToWindow(new Vector2(ControlsScene.List.XMax - 4, ControlsScene.List.YMax - 20));
+        AssertPixel(shot, rowLeft, rowY, ControlsScene.EvenRow, "the list's left edge");
+        AssertPixel(shot, rowRight, rowY, ControlsScene.EvenRow, "the list's right edge");
+        Assert.Equal(rowLeft - left, right - 1 - rowRight, 1.0);
+
+        // The bars: the background everywhere, although a red panel lies just left of the canvas.
+        for (var y = 0; y < 720; y += 6)
+        {
+            foreach (var x in Enumerable.Range(0, left).Concat(Enumerable.Range(right, 1280 - right)))
+            {
+                Assert.True(shot[x, y].IsNear(Background), $"bar pixel ({x}, {y}) is {shot[x, y]}");
+            }
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_list_follows_a_drag_and_the_wheel_and_is_clipped_to_its_viewport(int width, int height)
+    {
+        using var window = Open(width, height);
+        var list = ControlsScene.List;
+        var probe = new Vector2(list.Center.X, list.YMax - ControlsScene.RowHeight / 2);
+        var (x, y) = window.ToWindow(probe);
+        var (aboveX, aboveY) = window.ToWindow(new Vector2(list.Center.X, list.YMax + 30));
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.EvenRow, "the first row");
+
+        // Drag the content up by one row's height.
+        var (_, oneRowUp) = window.ToWindow(probe + new Vector2(0, ControlsScene.RowHeight));
+        window.Drag(x, y, x, oneRowUp);
+        Assert.Equal(ControlsScene.RowHeight, float.Parse(window.Value("scroll"), System.Globalization.CultureInfo.InvariantCulture), 1 / Scale(width, height) + 0.01);
+        var shot = window.Screenshot();
+        AssertPixel(shot, x, y, ControlsScene.OddRow, "the second row, dragged into the first row's place");
+        AssertPixel(shot, aboveX, aboveY, ControlsScene.Background, "above the viewport, where the first row went (clipped)");
+
+        window.Wheel(x, y, clicks: 1);
+        Assert.Equal(2 * ControlsScene.RowHeight, float.Parse(window.Value("scroll"), System.Globalization.CultureInfo.InvariantCulture), 1 / Scale(width, height) + 0.01);
+        AssertPixel(window.Screenshot(), x, y, ControlsScene.EvenRow, "the third row, after one wheel step on");
+
+        window.Wheel(x, y, clicks: -2);
+        Assert.Equal("0", window.Value("scroll"));
+    }
+
+    [WindowFact]
+    public void Losing_the_focus_pauses_and_getting_it_back_resumes()
+    {
+        using var window = Open(540, 960);
+        window.Focus();
+        window.Unfocus();
+        window.WaitFor("paused true");
+        window.Focus();
+        window.WaitFor("paused false");
+    }
+
+    [WindowFact]
+    public void Quitting_pauses_before_the_scene_goes_and_ends_the_process_cleanly()
+    {
+        using var window = Open(540, 960);
+        window.Frames(2);
+        Assert.Equal(0, window.Quit());
+        Assert.Contains("paused true", window.OutputLines);
+    }
+
+    private static WindowSession Open(int width, int height)
+    {
+        var window = WindowSession.Start(TestScenes.Controls);
+        if ((width, height) != (540, 960))
+        {
+            window.Resize(width, height);
+        }
+
+        return window;
+    }
+
+    private static float Scale(int width, int height) => MathF.Min(width / 1080f, height / 1920f);
+
+    private static void AssertPixel(PngImage shot, (int X, int Y) at, Color expected, string what) => AssertPixel(shot, at.X, at.Y, expected, what);
+
+    private static void AssertPixel(PngImage shot, int x, int y, Color expected, string what)
+    {
+        var actual = shot[x, y];
+        Assert.True(actual.IsNear(Pixel(expected)), $"{what} at ({x}, {y}): expected {Pixel(expected)}, saw {actual}");
+    }
+
+    private static Rgb Pixel(Color color)
+    {
+        var c = Color32.FromColor(color);
+        return new Rgb(c.R, c.G, c.B);
+    }
+}
