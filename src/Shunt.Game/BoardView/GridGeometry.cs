@@ -5,18 +5,22 @@ namespace Shunt.Game.BoardView;
 /// <summary>
 /// The quads of the inner grid lines of an n × n board: for each d from 1 to n − 1 a vertical and a
 /// horizontal line of full length, centred in the gap between two columns or rows. The outer edges are the
-/// border's. Positions are relative to the pivot; every third index names one triangle.
+/// border's. Every third index names one triangle.
 /// </summary>
 public static class GridGeometry
 {
-    public static void Build(Vector2 size, Vector2 pivot, int gridSize, float thickness, float padding, List<Vector2> vertices, List<int> indices)
+    /// <summary>
+    /// Appends the lines over a rectangle of <paramref name="size"/> whose lower-left corner is at
+    /// <paramref name="lowerLeft"/> (a graphic's rectangle relative to its pivot starts at minus the pivot offset).
+    /// </summary>
+    public static void Build(Vector2 lowerLeft, Vector2 size, int gridSize, float thickness, float padding, List<Vector2> vertices, List<int> indices)
     {
         if (gridSize < 2)
         {
             return;
         }
 
-        Vector2 offset = pivot * size;
+        Vector2 offset = -lowerLeft;
         float half = thickness / 2;
         for (int d = 1; d < gridSize; d++)
         {

@@ -24,7 +24,7 @@ public class GeometryTests
     public void The_grid_has_two_lines_between_each_pair_of_neighbouring_rows_and_columns(int gridSize, int quads)
     {
         var mesh = new Triangles();
-        GridGeometry.Build(new Vector2(600, 600), new Vector2(0.5f, 0.5f), gridSize, 4, 10, mesh.Vertices, mesh.Indices);
+        GridGeometry.Build(new Vector2(-300, -300), new Vector2(600, 600), gridSize, 4, 10, mesh.Vertices, mesh.Indices);
 
         Assert.Equal(quads * 4, mesh.Vertices.Count);
         Assert.Equal(quads * 2, mesh.Count);
@@ -34,9 +34,8 @@ public class GeometryTests
     public void Grid_lines_cross_the_whole_board_in_the_gaps_and_never_touch_a_cell()
     {
         var mesh = new Triangles();
-        Vector2 pivot = new(0.5f, 0.5f);
-        GridGeometry.Build(SixBySix.ContainerSize, pivot, 6, 4, 10, mesh.Vertices, mesh.Indices);
-        Vector2 offset = pivot * SixBySix.ContainerSize;
+        Vector2 offset = SixBySix.ContainerSize / 2;
+        GridGeometry.Build(-offset, SixBySix.ContainerSize, 6, 4, 10, mesh.Vertices, mesh.Indices);
 
         for (int d = 1; d < 6; d++)
         {
