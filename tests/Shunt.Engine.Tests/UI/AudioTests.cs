@@ -28,10 +28,12 @@ public sealed class AudioTests : IDisposable
         files.Dispose();
     }
 
-    [Fact]
-    public void A_clip_plays_for_its_length_and_then_stops()
+    [Theory]
+    [InlineData("click.wav")]
+    [InlineData("click.ogg")]
+    public void A_clip_plays_for_its_length_and_then_stops(string file)
     {
-        source.Clip = Clip("click.wav", 0.5);
+        source.Clip = Clip(file, 0.5);
         Assert.Equal("click", source.Clip.Name);
         Assert.Equal(0.5f, source.Clip.Length, precision: 4);
 
@@ -171,7 +173,15 @@ public sealed class AudioTests : IDisposable
 
     private AudioClip Clip(string name, double seconds)
     {
-        files.Wave("sounds/" + name, seconds);
+        if (name.EndsWith(".ogg", StringComparison.Ordinal))
+        {
+            files.Ogg("sounds/" + name, seconds);
+        }
+        else
+        {
+            files.Wave("sounds/" + name, seconds);
+        }
+
         return AudioClip.Load(host.Engine.Resources, "sounds/" + name) ?? throw new InvalidOperationException("The test clip did not load.");
     }
 

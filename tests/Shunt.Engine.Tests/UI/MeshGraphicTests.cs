@@ -14,7 +14,7 @@ public sealed class MeshGraphicTests
         using var host = new HeadlessHost();
         var canvas = Ui.Canvas();
         var board = Ui.Rect("board", canvas, Vector2.Zero, new Vector2(0f, 0f));
-        var quad = Ui.Stretch("grid_lines", board).AddComponent<Quad>();
+        var quad = Ui.Stretch("grid_lines", board).AddComponent<QuadGraphic>();
         host.Load(canvas);
 
         host.RunFrame();
@@ -51,7 +51,7 @@ public sealed class MeshGraphicTests
         var canvas = Ui.Canvas();
         var node = Ui.Rect("mesh", canvas, Vector2.Zero, new Vector2(10f, 10f));
         node.AddComponent<UIGroup>().Alpha = 0.5f;
-        var quad = node.AddComponent<Quad>();
+        var quad = node.AddComponent<QuadGraphic>();
         quad.Tint = new Color(0.5f, 1f, 1f, 1f);
         host.Load(canvas);
 
@@ -65,9 +65,9 @@ public sealed class MeshGraphicTests
     {
         using var host = new HeadlessHost();
         var canvas = Ui.Canvas();
-        var broken = Ui.Rect("broken", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<Quad>();
+        var broken = Ui.Rect("broken", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<QuadGraphic>();
         broken.ExtraTriangle = true;
-        var failing = Ui.Rect("failing", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<Quad>();
+        var failing = Ui.Rect("failing", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<QuadGraphic>();
         failing.Throws = true;
         host.Load(canvas);
 
@@ -94,42 +94,5 @@ public sealed class MeshGraphicTests
 
         builder.Clear();
         Assert.Equal((0, 0), (builder.VertexCount, builder.IndexCount));
-    }
-
-    /// <summary>A quad over the whole rectangle in the graphic's colour, nothing when the rectangle is empty.</summary>
-    private sealed class Quad : UIMeshGraphic
-    {
-        public int Builds { get; private set; }
-
-        public bool ExtraTriangle { get; set; }
-
-        public bool Throws { get; set; }
-
-        protected override void OnPopulateMesh(MeshBuilder mesh)
-        {
-            Builds++;
-            if (Throws)
-            {
-                throw new InvalidOperationException("no grid size");
-            }
-
-            var r = MeshRect;
-            if (r.Width <= 0f || r.Height <= 0f)
-            {
-                return;
-            }
-
-            var color = Color32.FromColor(Color);
-            mesh.AddVert(r.Min, color, Vector2.Zero);
-            mesh.AddVert(new Vector2(r.XMax, r.YMin), color, Vector2.UnitX);
-            mesh.AddVert(new Vector2(r.XMin, r.YMax), color, Vector2.UnitY);
-            mesh.AddVert(r.Max, color, Vector2.One);
-            mesh.AddTriangle(0, 1, 2);
-            mesh.AddTriangle(1, 3, 2);
-            if (ExtraTriangle)
-            {
-                mesh.AddTriangle(2, 3, 7);
-            }
-        }
     }
 }

@@ -32,6 +32,27 @@ internal sealed class TestFiles : IDisposable
         return Write(name, bytes);
     }
 
+    /// <summary>
+    /// The headers of an Ogg Vorbis file of <paramref name="seconds"/> at 44.1 kHz: a first page with the
+    /// identification header and a last page whose granule position is the sample count (no audio data).
+    /// </summary>
+    public string Ogg(string name, double seconds)
+    {
+        const int sampleRate = 44100;
+        var first = new byte[28 + 30];
+        "OggS"u8.CopyTo(first);
+        first[5] = 2;
+        first[28] = 1;
+        "vorbis"u8.CopyTo(first.AsSpan(29));
+        first[39] = 1;
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(40), sampleRate);
+        var last = new byte[28];
+        "OggS"u8.CopyTo(last);
+        last[5] = 4;
+        BinaryPrimitives.WriteInt64LittleEndian(last.AsSpan(6), (long)Math.Round(seconds * sampleRate));
+        return Write(name, [.. first, .. last]);
+    }
+
     /// <summary>A PNG of one colour (opaque white), <paramref name="width"/> × <paramref name="height"/>; returns its full path.</summary>
     public string Png(string name, int width, int height)
     {

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Shunt.Engine;
+
+/// <summary>
+/// Stacks the active children that have a UI rect from the top down, in sibling order, inside the
+/// <see cref="Padding"/>, <see cref="Spacing"/> apart, in the frame's layout step. Each child is anchored to
+/// the container's top-left corner and keeps its own height; its width becomes the inner width when the
+/// layout controls and expands the children's width, and stays its own otherwise, placed across by
+/// <see cref="ChildAlignment"/>. With <see cref="FitHeightToContent"/> the container's height becomes that of
+/// its content (padding included), growing away from its pivot; otherwise the children stand in its height
+/// by the alignment. Inactive children take no part and keep their rects. <see cref="ForceRebuild"/> lays
+/// the container and everything below it out at once, between layout steps.
+/// </summary>
+public sealed class VerticalLayout : Component, ILayoutController
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    [field: Authored]
+    public Padding Padding { get; set; }
+
+    [field: Authored]
+    public float Spacing { get; set; }
+
+    [field: Authored]
+    public ChildAlignment ChildAlignment { get; set; }
+
+    /// <summary>Whether the layout sets the children's width (to the inner width, with <see cref="ChildForceExpandWidth"/>).</summary>
+    [field: Authored]
+    public bool ControlChildWidth { get; set; } = true;
+
+    [field: Authored]
+    public bool ChildForceExpandWidth { get; set; } = true;
+
+    [field: Authored]
+    public bool FitHeightToContent { get; set; } = true;
+
+    /// <summary>Lays out this container now, after every layout controller below it (children before parents).</summary>
+    public void ForceRebuild()
+    {
+        foreach (var node in Node.SelfAndDescendants(includeInactive: false).Reverse())
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                if (component is ILayoutController controller && component.IsActiveAndEnabled)
+                {
+                    Engine.Guard(component, nameof(ILayoutController.Layout), controller.Layout);
+                }
+            }
+        }
+    }
+
+    public void Layout()
+    {
+        if (Node.UIRect is not { } container)
+        {
+            return;
+        }
+
+        var children = new List<UIRect>();
+        var content = Padding.Top + Padding.Bottom;
+        foreach (var child in Node.Children)
+        {
+            if (child.ActiveSelf && !child.IsDestroyed && child.UIRect is { } rect)
+            {
+                content += (children.Count > 0 ? Spacing : 0f) + rect.Size.Y;
+                children.Add(rect);
+            }
+        }
+
+        if (FitHeightToContent)
+        {
+            container.SizeDelta += new Vector2(0f, content - container.Size.Y);
+        }
+
+        var size = container.Size;
+        var innerWidth = size.X - Padding.Left - Padding.Right;
+        var (across, down) = Fractions(ChildAlignment);
+        var y = Padding.Top + MathF.Max(0f, size.Y - content) * down;
+        foreach (var child in children)
+        {
+            var childSize = child.Size;
+            if (ControlChildWidth && ChildForceExpandWidth)
+            {
+                childSize.X = innerWidth;
+            }
+
+            var x = Padding.Left + (innerWidth - childSize.X) * across;
+            child.AnchorMin = TopLeft;
+            child.AnchorMax = TopLeft;
+            child.SizeDelta = childSize;
+            child.AnchoredPosition = new Vector2(x + childSize.X * child.Pivot.X, -(y + childSize.Y * (1f - child.Pivot.Y)));
+            y += childSize.Y + Spacing;
+        }
+    }
+
+    private static (float Across, float Down) Fractions(ChildAlignment alignment)
+    {
+        var index = (int)alignment;
+        return ((index % 3) / 2f, (index / 3) / 2f);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Shunt.Engine.Headless;
+using Shunt.Engine.Rendering;
+using Shunt.Engine.Tests.UI.Support;
+
+namespace Shunt.Engine.Tests.UI;
+
+/// <summary>
+/// Vertical layouts. Children are described by their left and top edges measured from the container's
+/// top-left corner (top growing downwards) and their width.
+/// </summary>
+public sealed class VerticalLayoutTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly SceneNode canvas = Ui.Canvas();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_list_stacks_its_active_rows_fits_its_height_and_leaves_inactive_rows_readable_where_they_were()
+    {
+        var (container, layout) = Container(new Vector2(400f, 0f), pivot: new Vector2(0.5f, 1f));
+        layout.Padding = new Padding(10f, 10f, 20f, 30f);
+        layout.Spacing = 5f;
+        var rows = new[] { 50f, 60f, 70f, 80f }.Select((h, i) => Ui.Rect($"row{i}", container.Node, Vector2.Zero, new Vector2(100f, h)).UIRect!).ToList();
+        rows[1].Node.SetActive(false);
+        rows[1].AnchoredPosition = new Vector2(7f, 9f);
+        var top = container.GetWorldCorners()[1].Y;
+        host.Load(canvas);
+
+        host.RunFrame();
+
+        Assert.Equal(20f + 50f + 5f + 70f + 5f + 80f + 30f, container.Size.Y);
+        Assert.Equal(top, container.GetWorldCorners()[1].Y, precision: 3);
+        Assert.Equal([(10f, 20f, 380f), (10f, 75f, 380f), (10f, 150f, 380f)], new[] { rows[0], rows[2], rows[3] }.Select(Edges));
+        Assert.Equal(new Vector2(7f, 9f), rows[1].AnchoredPosition);
+        Assert.Equal(new Vector2(100f, 60f), rows[1].Size);
+        Assert.Equal(4, rows[1].GetWorldCorners().Length);
+
+        rows[1].Node.SetActive(true);
+        host.RunFrame();
+        Assert.Equal((10f, 75f, 380f), Edges(rows[1]));
+        Assert.Equal((10f, 140f, 380f), Edges(rows[2]));
+    }
+
+    [Theory]
+    [InlineData(ChildAlignment.UpperLeft, true, 10f, 30f, 370f)]
+    [InlineData(ChildAlignment.UpperLeft, false, 10f, 30f, 100f)]
+    [InlineData(ChildAlignment.UpperRight, false, 280f, 30f, 100f)]
+    [InlineData(ChildAlignment.MiddleCenter, false, 145f, 187.5f, 100f)]
+    [InlineData(ChildAlignment.MiddleCenter, true, 10f, 187.5f, 370f)]
+    [InlineData(ChildAlignment.LowerRight, false, 280f, 345f, 100f)]
+    public void Padding_spacing_and_alignment_place_the_children_in_a_container_of_fixed_height(ChildAlignment alignment, bool expandWidth, float left, float top, float width)
+    {
+        var (container, layout) = Container(new Vector2(400f, 500f));
+        layout.FitHeightToContent = false;
+        layout.Padding = new Padding(10f, 20f, 30f, 40f);
+        layout.Spacing = 5f;
+        layout.ChildAlignment = alignment;
+        layout.ChildForceExpandWidth = expandWidth;
+        var first = Ui.Rect("first", container.Node, Vector2.Zero, new Vector2(100f, 50f)).UIRect!;
+        var second = Ui.Rect("second", container.Node, Vector2.Zero, new Vector2(100f, 60f), pivot: new Vector2(0f, 0f)).UIRect!;
+        host.Load(canvas);
+
+        host.RunFrame();
+
+        Assert.Equal(500f, container.Size.Y);
+        Assert.Equal((left, top, width), Edges(first));
+        Assert.Equal((left, top + 55f, width), Edges(second));
+    }
+
+    [Fact]
+    public void Nested_layouts_fit_the_inner_containers_first_and_a_forced_rebuild_lays_out_at_once()
+    {
+        var (outer, _) = Container(new Vector2(400f, 0f));
+        var inner = Ui.Rect("inner", outer.Node, Vector2.Zero, new Vector2(400f, 0f)).UIRect!;
+        inner.Node.AddComponent<VerticalLayout>();
+        Ui.Rect("a", inner.Node, Vector2.Zero, new Vector2(10f, 30f));
+        Ui.Rect("b", inner.Node, Vector2.Zero, new Vector2(10f, 40f));
+        var tail = Ui.Rect("tail", outer.Node, Vector2.Zero, new Vector2(10f, 25f)).UIRect!;
+        host.Load(canvas);
+
+        host.RunFrame();
+        Assert.Equal(70f, inner.Size.Y);
+        Assert.Equal(95f, outer.Size.Y);
+        Assert.Equal((0f, 70f, 400f), Edges(tail));
+
+        Ui.Rect("c", inner.Node, Vector2.Zero, new Vector2(10f, 100f));
+        outer.GetComponent<VerticalLayout>()!.ForceRebuild();
+        Assert.Equal(170f, inner.Size.Y);
+        Assert.Equal(195f, outer.Size.Y);
+        Assert.Equal((0f, 170f, 400f), Edges(tail));
+    }
+
+    [Fact]
+    public void A_mesh_built_before_the_first_layout_fills_in_once_the_layout_has_sized_it()
+    {
+        var (container, layout) = Container(new Vector2(400f, 0f));
+        layout.Enabled = false;
+        var board = Ui.Rect("board", container.Node, Vector2.Zero, new Vector2(0f, 300f));
+        Ui.Stretch("grid_lines", board).AddComponent<QuadGraphic>();
+        host.Load(canvas);
+
+        host.RunFrame();
+        Assert.Empty(host.LastFrame!.OfKind<MeshCommand>());
+
+        layout.Enabled = true;
+        host.RunFrame();
+        var mesh = Assert.Single(host.LastFrame!.OfKind<MeshCommand>());
+        Assert.Equal(new Vector2(200f, 150f), mesh.Vertices[3].Position);
+    }
+
+    private (UIRect Rect, VerticalLayout Layout) Container(Vector2 size, Vector2? pivot = null)
+    {
+        var node = Ui.Rect("list", canvas, Vector2.Zero, size, pivot);
+        return (node.UIRect!, node.AddComponent<VerticalLayout>());
+    }
+
+    /// <summary>A laid-out child's left and top edges from the container's top-left corner, and its width.</summary>
+    private static (float Left, float Top, float Width) Edges(UIRect child)
+    {
+        Assert.Equal((new Vector2(0f, 1f), new Vector2(0f, 1f)), (child.AnchorMin, child.AnchorMax));
+        var size = child.Size;
+        var left = child.AnchoredPosition.X - size.X * child.Pivot.X;
+        var top = -(child.AnchoredPosition.Y + size.Y * (1f - child.Pivot.Y));
+        return (MathF.Round(left, 3), MathF.Round(top, 3), MathF.Round(size.X, 3));
+    }
+}
