@@ -59,4 +59,11 @@ public static class UIUtilities
             node.GetChild(i).Destroy();
         }
     }
+
+    /// <summary>Keeps the graphic's colour and replaces its alpha.</summary>
+    public static void SetAlpha(UIGraphic graphic, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        graphic.Color = graphic.Color.WithAlpha(alpha);
+    }
 }

@@ -205,6 +205,46 @@ public sealed class UIAnimationTests
         { "a custom curve clamped to 0..1 for sizes", f => Overshooting(f, AnimationType.Width, 100f, 200f), "width=220" },
         { "a custom curve clamped to 0..1 for alphas", f => Overshooting(f, AnimationType.Alpha, 0f, 1f), "alpha=1.2" },
         {
+            "a custom curve that overshoots colours as well",
+            f =>
+            {
+                var a = Color(f.Label, new Color(0f, 0f, 0f, 1f), new Color(1f, 0.5f, 0f, 1f), 1f);
+                a.style = Style.Custom;
+                a.animationCurve = Overshoot;
+                a.Play();
+                f.Frames(2);
+                f.Colour();
+            },
+            "color=1,0.5,0,1"
+        },
+        {
+            "a colour 'to' tween that ignores the graphic's current colour",
+            f =>
+            {
+                Color(f.Label, new Color(0.6f, 0.4f, 0.2f, 0f), 1f).Play();
+                f.Frames(2);
+                f.Colour();
+            },
+            "color=0.4,0.4,0.4,0.5"
+        },
+        {
+            "SwapText called twice that adds a competing fade or leaves the earlier call's text",
+            f =>
+            {
+                SwapText(f.Label, "first", 1f);
+                f.Frames();
+                f.Text();
+                SwapText(f.Label, "second", 1f);
+                f.Count();
+                f.Frames(2);
+                f.Text();
+                f.Frames(2);
+                f.Text();
+                f.Count();
+            },
+            "text=old a=0.125 anims=1 text=second a=0 text=second a=1 anims=0"
+        },
+        {
             "a finish handler handed the destroyed animation back by a factory",
             f =>
             {
@@ -282,6 +322,20 @@ public sealed class UIAnimationTests
                 f.Note("scaleX=" + TweenFixture.Format(node.LocalScale.X));
             },
             "x=50 scaleX=1 scaleX=1.5"
+        },
+        {
+            "an instantiated copy of an authored animation that loses its values, curve or id",
+            f =>
+            {
+                var original = new SceneNode("authored", f.Node);
+                original.AddComponent(new UIRect());
+                original.AddComponent(new UIAnimation { id = "in", type = AnimationType.PositionX, duration = 1f, fromValue = 0f, toValue = 100f, style = Style.Custom, animationCurve = Overshoot });
+                var copy = SceneNode.Instantiate(original, f.Node);
+                PlayAllById(copy, "in");
+                f.Frames(2);
+                f.Note("x=" + TweenFixture.Format(copy.UIRect!.AnchoredPosition.X));
+            },
+            "x=120"
         },
     };
 

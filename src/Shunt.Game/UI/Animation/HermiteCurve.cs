@@ -1,12 +1,14 @@
+using Shunt.Engine;
+
 namespace Shunt.Game.UI;
 
 /// <summary>
 /// A curve through keys, each with an incoming and an outgoing tangent: between two keys it is the cubic
 /// Hermite spline through both values with the left key's out tangent and the right key's in tangent;
 /// before the first key and after the last it holds their values. The curve behind custom easing; authored
-/// data builds it, and it never changes afterwards, so copies of a component may share one.
+/// data builds it, and it never changes afterwards, so it is an asset: copies of a component share it.
 /// </summary>
-public sealed class HermiteCurve
+public sealed class HermiteCurve : IAsset
 {
     private readonly Key[] keys;
 

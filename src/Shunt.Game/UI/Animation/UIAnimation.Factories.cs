@@ -38,6 +38,10 @@ public sealed partial class UIAnimation
 
     public static UIAnimation Alpha(UIGroup group, float from, float to, float duration) => CreateAnimation(Type.Alpha, NodeOf(group), false, from, to, duration);
 
+    public static UIAnimation Color(UIGraphic graphic, RgbaColor to, float duration) => CreateColorAnimation(NodeOf(graphic), true, RgbaColor.White, to, duration);
+
+    public static UIAnimation Color(UIGraphic graphic, RgbaColor from, RgbaColor to, float duration) => CreateColorAnimation(NodeOf(graphic), false, from, to, duration);
+
     /// <summary>Every animation of <paramref name="node"/> whose id is <paramref name="animationId"/> plays.</summary>
     public static void PlayAllById(SceneNode node, string animationId)
     {
@@ -78,6 +82,26 @@ public sealed partial class UIAnimation
         {
             animation.DestroyAnimation();
         }
+    }
+
+    /// <summary>
+    /// Replaces the label's text with a cross-fade over <paramref name="duration"/>: it fades out from full
+    /// opacity in the first half, takes the new text, and fades back in. Starts itself.
+    /// </summary>
+    public static void SwapText(UIText label, string text, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var colour = label.Color;
+        var fadeOut = Color(label, colour.WithAlpha(1f), colour.WithAlpha(0f), duration * 0.5f);
+        fadeOut.style = Style.EaseOut;
+        fadeOut.OnAnimationFinished += _ =>
+        {
+            label.Text = text;
+            var fadeIn = Color(label, colour.WithAlpha(0f), colour.WithAlpha(1f), duration * 0.5f);
+            fadeIn.style = Style.EaseOut;
+            fadeIn.Play();
+        };
+        fadeOut.Play();
     }
 
     private static SceneNode NodeOf(Component target)
@@ -129,6 +153,18 @@ public sealed partial class UIAnimation
         }
 
         animation.toValue = to;
+        return animation;
+    }
+
+    private static UIAnimation CreateColorAnimation(SceneNode node, bool useCurrentFrom, RgbaColor from, RgbaColor to, float duration)
+    {
+        var animation = CreateUIAnimation(node, Type.Color, duration, useCurrentFrom);
+        if (!useCurrentFrom)
+        {
+            animation.fromColor = from;
+        }
+
+        animation.toColor = to;
         return animation;
     }
 }

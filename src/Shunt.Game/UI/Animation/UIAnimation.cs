@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Shunt.Core;
 using Shunt.Core.Logging;
 using Shunt.Engine;
@@ -63,6 +62,7 @@ public sealed partial class UIAnimation : Component
 
     private readonly List<Routine> pendingStarts = [];
     private UIRect? targetRect;
+    private UIGraphic? targetGraphic;
     private UIGroup? targetGroup;
 
     /// <summary>The property an animation drives (the numbers are stored by authored data).</summary>
@@ -219,29 +219,8 @@ public sealed partial class UIAnimation : Component
                     DestroyAnimation();
                 }
 
-                RaiseFinished();
+                Callbacks.Raise(OnAnimationFinished, Node, $"[UIAnimation] A finish handler of the {type} animation on \"{Node.Path}\" threw");
                 break;
-        }
-    }
-
-    /// <summary>Calls every finish handler over a snapshot; one that throws is logged and the others still run.</summary>
-    private void RaiseFinished()
-    {
-        if (OnAnimationFinished is not { } handlers)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList().Cast<Action<SceneNode>>())
-        {
-            try
-            {
-                handler(Node);
-            }
-            catch (Exception exception)
-            {
-                Engine.Log.Exception(exception, $"[UIAnimation] A finish handler of the {type} animation on \"{Node.Path}\" threw");
-            }
         }
     }
 
@@ -250,6 +229,7 @@ public sealed partial class UIAnimation : Component
     private void Init()
     {
         targetRect = NeedsRect(type) ? GetComponent<UIRect>() : null;
+        targetGraphic = type == Type.Color ? GetComponent<UIGraphic>() : null;
         targetGroup = type == Type.Alpha ? GetComponent<UIGroup>() : null;
     }
 
@@ -258,7 +238,7 @@ public sealed partial class UIAnimation : Component
         var missing = type switch
         {
             _ when NeedsRect(type) && targetRect is null => "UI rect",
-            Type.Color => "UI graphic",
+            Type.Color when targetGraphic is null => "UI graphic",
             Type.Alpha when targetGroup is null => "UI group",
             _ => null,
         };
@@ -273,6 +253,12 @@ public sealed partial class UIAnimation : Component
 
     private void SetFromValue()
     {
+        if (type == Type.Color)
+        {
+            fromColor = targetGraphic!.Color;
+            return;
+        }
+
         fromValue = type switch
         {
             Type.PositionX => targetRect!.AnchoredPosition.X,
@@ -302,6 +288,12 @@ public sealed partial class UIAnimation : Component
     private void UpdateAnimation(float time)
     {
         var eased = GetLerpT(time);
+        if (type == Type.Color)
+        {
+            targetGraphic!.Color = RgbaColor.Lerp(fromColor, toColor, eased);
+            return;
+        }
+
         SetValue(GetValue(eased));
     }
 

@@ -25,7 +25,7 @@ public sealed class ProgressBar : Component
     /// <summary>Shows <paramref name="progress"/> (0 empty, 1 full; not clamped) at the end of this frame, or of the first frame the bar is shown in.</summary>
     public void SetProgress(float progress)
     {
-        if (Node.ActiveInHierarchy)
+        if (Node.Scene is not null && Node.ActiveInHierarchy)
         {
             StartRoutine(SetNextFrame(progress));
             return;

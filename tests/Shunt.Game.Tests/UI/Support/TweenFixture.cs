@@ -8,7 +8,8 @@ using Shunt.Game.UI;
 namespace Shunt.Game.Tests.UI.Support;
 
 /// <summary>
-/// A headless host with one node "panel" (UI rect at (10, 20), size 100 × 100, a UI group) and a journal
+/// A headless host with one node "panel" (UI rect at (10, 20), size 100 × 100, a UI group, a text label
+/// "old" in (0.2, 0.4, 0.6, 1)) and a journal
 /// that a tween scenario writes its observations into, one short word each.
 /// </summary>
 public sealed class TweenFixture : IDisposable
@@ -21,6 +22,7 @@ public sealed class TweenFixture : IDisposable
         Node = new SceneNode("panel");
         Rect = Node.AddComponent(new UIRect { AnchoredPosition = new Vector2(10f, 20f), SizeDelta = new Vector2(100f, 100f) });
         Group = Node.AddComponent(new UIGroup());
+        Label = Node.AddComponent(new UIText { Text = "old", Color = new Color(0.2f, 0.4f, 0.6f, 1f) });
         Host.Load(Node);
     }
 
@@ -31,6 +33,8 @@ public sealed class TweenFixture : IDisposable
     public UIRect Rect { get; }
 
     public UIGroup Group { get; }
+
+    public UIText Label { get; }
 
     public List<string> Journal { get; } = [];
 
@@ -63,6 +67,14 @@ public sealed class TweenFixture : IDisposable
         UIAnimation.Type.Alpha => "alpha=" + Format(Group.Alpha),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     });
+
+    public void Colour()
+    {
+        var c = Label.Color;
+        Note($"color={Format(c.R)},{Format(c.G)},{Format(c.B)},{Format(c.A)}");
+    }
+
+    public void Text() => Note($"text={Label.Text} a={Format(Label.Color.A)}");
 
     public void State(UIAnimation animation) => Note(animation.IsPlaying ? "playing" : "idle");
 
