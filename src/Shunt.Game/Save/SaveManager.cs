@@ -61,7 +61,11 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
     /// <summary>Removes <paramref name="saveable"/> (a manager that turned out to be a duplicate).</summary>
     public void Unregister(ISaveable saveable) => saveables?.Remove(saveable);
 
-    public JsonNodeReader? LoadSave(ISaveable saveable) => LoadSave(saveable.SaveId);
+    public JsonNodeReader? LoadSave(ISaveable saveable)
+    {
+        ArgumentNullException.ThrowIfNull(saveable);
+        return LoadSave(saveable.SaveId);
+    }
 
     /// <summary>
     /// The stored record of <paramref name="saveId"/>, or null when there is none (no file, no such record, a

@@ -205,6 +205,47 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void A_crash_between_the_temporary_write_and_the_rename_leaves_the_last_good_save_for_the_next_run()
+    {
+        using var folder = new SaveFolder();
+        using (var first = new SaveRun(folder, ProbeSaveable.Create("game", Game(1))))
+        {
+            first.PauseAndResume();
+            first.Probe("game").record = Game(2);
+            first.Manager.Store!.BeforeReplace = () => throw new SimulatedCrash(); // the process dies here: nothing cleans up
+            first.PauseAndResume();
+        }
+
+        Assert.True(File.Exists(folder.TempPath));
+        using var second = new SaveRun(folder, ProbeSaveable.Create("game"));
+        Assert.Equal(1, second.Probe("game").Loaded!.Value["level"].AsInt);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_gives_defaults_without_an_exception_and_nothing_is_written()
+    {
+        using var folder = new SaveFolder();
+        var notAFolder = folder.File("Shunt");
+        File.WriteAllText(notAFolder, "a file where the folder should be");
+        using var host = new Shunt.Engine.Headless.HeadlessHost(new Shunt.Engine.Headless.HeadlessOptions
+        {
+            Engine = new EngineOptions { PersistentDataPath = notAFolder, LogWriter = folder.Log },
+        });
+        var saveNode = new SceneNode("save_manager");
+        saveNode.AddComponent(new SaveManager());
+        var probe = ProbeSaveable.Create("game", Game(4));
+        host.Load(saveNode, probe);
+
+        host.Pause();
+
+        Assert.Null(probe.GetComponent<ProbeSaveable>()!.Loaded);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(notAFolder));
+        Assert.DoesNotContain(folder.Errors, e => e.StartsWith("[Engine]", StringComparison.Ordinal));
+        Assert.StartsWith("[SaveManager] The run starts from defaults and nothing is written: the persistent data folder cannot be used", folder.Errors.First());
+        Assert.StartsWith("[SaveManager] The save is skipped: the persistent data folder cannot be used", folder.Errors.Last());
+    }
+
+    [Fact]
     public void Records_no_saveable_claims_are_written_back_as_they_were()
     {
         using var folder = new SaveFolder();
@@ -252,4 +293,6 @@ public sealed class SaveManagerTests
 
         Assert.Equal("""{"game":{"level":8},"sound_manager":{"is_music_on":true}}""", folder.Unscrambled("save.txt", Key));
     }
+
+    private sealed class SimulatedCrash : Exception;
 }
