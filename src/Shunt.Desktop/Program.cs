@@ -3,14 +3,11 @@ using Shunt.Desktop;
 using Shunt.Engine;
 using Shunt.Engine.Raylib;
 
-var content = Path.Combine(AppContext.BaseDirectory, "content");
 try
 {
     using var backend = new RaylibBackend();
     var engine = new Engine(backend);
-    var scene = Showcase.Build(content);
-    backend.Overlay = scene.GetComponent<Showcase>()!.Draw;
-    engine.Scene.Load(scene);
+    engine.Scene.Load(Showcase.Build());
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.
     engine.Run();
 }

@@ -1,18 +1,17 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
-using Shunt.Engine.Raylib;
 using Shunt.Engine.Rendering;
 
 namespace Shunt.Desktop;
 
 /// <summary>
 /// The window's showcase until the game's own scene replaces it: a title, a button that counts its
-/// clicks, a rotating block and a scrolling list of 100 rows. It runs as a component of the engine's
-/// scene and takes the engine's input; it draws through the backend's overlay, as the engine does
-/// not draw UI of its own yet.
+/// clicks, a rotating block and a scrolling list of 100 rows. One component on a node covering the
+/// whole canvas (units are canvas units, y up from its bottom-left corner) takes the engine's input
+/// and draws with plain draw commands, as the engine's own widgets do not exist yet.
 /// </summary>
-internal sealed class Showcase : Component, IInputHandler
+internal sealed class Showcase : Component, IInputHandler, IDrawable
 {
     private const float DegreesPerSecond = 40;
     private static readonly Vector2 BlockCentre = new(540, 1275);
@@ -21,25 +20,28 @@ internal sealed class Showcase : Component, IInputHandler
     private readonly ShowcaseButton button = new(new Rect(290, 1480, 500, 130));
     private readonly ShowcaseList list = new(new Rect(60, 50, 960, 1040), 100);
     private readonly (MeshVertex[] Vertices, int[] Indices) chevrons = Chevrons();
+    private UIRect? area;
     private FontHandle bold;
     private FontHandle regular;
     private bool pointerOnList;
     private float angle;
 
-    /// <summary>The folder holding <c>fonts/</c>.</summary>
-    public string ContentFolder { get; set; } = "content";
-
-    /// <summary>The showcase as a scene: one node carrying this component.</summary>
-    public static SceneNode Build(string contentFolder)
+    /// <summary>The showcase as a scene: a canvas, and under it one node covering it that carries this component.</summary>
+    public static SceneNode Build()
     {
         var root = new SceneNode("Showcase");
-        root.AddComponent(new Showcase { ContentFolder = contentFolder });
+        root.AddComponent<Canvas>();
+        var content = new SceneNode("Content", root);
+        var rect = content.AddComponent<UIRect>();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        (rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        content.AddComponent<Showcase>();
         return root;
     }
 
     public void HandleInput(InputEvent e)
     {
-        var point = CanvasLayout.Fit(Application.ScreenWidth, Application.ScreenHeight).ScreenToCanvas(e.Position);
+        var point = area?.ScreenToLocal(e.Position) ?? e.Position;
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
@@ -69,11 +71,9 @@ internal sealed class Showcase : Component, IInputHandler
         }
     }
 
-    /// <summary>Adds this frame's drawing to <paramref name="frame"/>.</summary>
-    public void Draw(DisplayList frame)
+    public void Draw(DrawContext context)
     {
-        var layout = CanvasLayout.Fit(Application.ScreenWidth, Application.ScreenHeight);
-        var canvas = new Canvas2D(Engine.Backend, frame, layout.CanvasToScreen);
+        var canvas = new Canvas2D(Engine.Backend, context.Frame, context.Transform);
         canvas.Text(bold, 96, "SHUNT", new Vector2(540, 1800), new Vector2(0.5f, 0.5f), Palette.Text);
         canvas.Text(regular, 44, "Window showcase · 100 rows × 1 button — ★ and ☆", new Vector2(540, 1700), new Vector2(0.5f, 0.5f), Palette.SecondaryText);
         button.Draw(canvas, bold);
@@ -83,8 +83,9 @@ internal sealed class Showcase : Component, IInputHandler
 
     protected override void OnCreate()
     {
-        bold = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf"));
-        regular = Engine.Backend.LoadFont(Path.Combine(ContentFolder, "fonts", "Quicksand-Regular.ttf"));
+        area = GetComponent<UIRect>();
+        bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
+        regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
         Application.BackgroundColor = Palette.Background;
         Engine.AddInputHandler(this);
     }

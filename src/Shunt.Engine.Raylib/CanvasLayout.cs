@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Shunt.Engine.Raylib;
 
 /// <summary>
-/// Where the reference canvas sits in the window's framebuffer: scaled to fit, centred on whole
-/// pixels, and drawn into an off-screen target <see cref="Supersample"/> times its shown size so the
-/// scale-down anti-aliases every edge. Also maps the window's y-down coordinates to the engine's
-/// y-up screen points.
+/// Where the reference canvas sits in the window's framebuffer: scaled to fit and centred, as the
+/// engine's canvas places it, and widened to whole pixels; drawn into an off-screen target
+/// <see cref="Supersample"/> times that size so the scale-down anti-aliases every edge. Also maps
+/// the window's y-down coordinates to the engine's y-up screen points.
 /// </summary>
 public readonly record struct CanvasLayout
 {
@@ -20,10 +20,10 @@ public readonly record struct CanvasLayout
         ReferenceWidth = referenceWidth;
         ReferenceHeight = referenceHeight;
         Scale = Math.Min(FramebufferWidth / referenceWidth, FramebufferHeight / referenceHeight);
-        CanvasWidth = Math.Clamp((int)MathF.Round(referenceWidth * Scale), 1, FramebufferWidth);
-        CanvasHeight = Math.Clamp((int)MathF.Round(referenceHeight * Scale), 1, FramebufferHeight);
-        CanvasLeft = (FramebufferWidth - CanvasWidth) / 2;
-        CanvasTop = (FramebufferHeight - CanvasHeight) / 2;
+        // The exact canvas may start and end mid-pixel; the target covers every pixel it touches.
+        var (left, width) = Cover(FramebufferWidth, referenceWidth * Scale);
+        var (top, height) = Cover(FramebufferHeight, referenceHeight * Scale);
+        (CanvasLeft, CanvasWidth, CanvasTop, CanvasHeight) = (left, width, top, height);
     }
 
     public static CanvasLayout Fit(int framebufferWidth, int framebufferHeight, float referenceWidth = 1080, float referenceHeight = 1920)
@@ -77,10 +77,10 @@ public readonly record struct CanvasLayout
     public Vector2 WindowToScreen(Vector2 window, Vector2 pixelsPerPoint) =>
         new(window.X * pixelsPerPoint.X, FramebufferHeight - window.Y * pixelsPerPoint.Y);
 
-    /// <summary>Reference canvas units (y up from the canvas's bottom-left corner) to engine screen points.</summary>
-    public Matrix3x2 CanvasToScreen => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(CanvasLeft, CanvasBottom);
-
-    /// <summary>An engine screen point in reference canvas units (y up from the canvas's bottom-left corner).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) =>
-        new((screen.X - CanvasLeft) / Scale, (screen.Y - CanvasBottom) / Scale);
+    private static (int Start, int Length) Cover(int available, float exact)
+    {
+        var start = Math.Max(0, (int)MathF.Floor((available - exact) / 2 + 1e-3f));
+        var end = Math.Min(available, (int)MathF.Ceiling((available + exact) / 2 - 1e-3f));
+        return (start, Math.Max(1, end - start));
+    }
 }

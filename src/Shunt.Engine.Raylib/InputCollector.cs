@@ -14,6 +14,7 @@ namespace Shunt.Engine.Raylib;
 internal sealed class InputCollector
 {
     private readonly List<InputEvent> pending = [];
+    private readonly List<KeyboardKey> held = [];
     private Vector2? lastPosition;
 
     /// <summary>Reads what the latest poll brought, with the mouse mapped through <paramref name="toScreen"/>.</summary>
@@ -47,20 +48,24 @@ internal sealed class InputCollector
             pending.Add(InputEvent.WheelTurned(position, wheel));
         }
 
+        // Presses come from Raylib's queue, which keeps even a tap that was over within the poll;
+        // a key is up again as soon as its state says so, so such a tap is a press and a release.
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
             var mapped = KeyMap.ToEngine(key);
-            if (mapped != Key.None)
+            if (mapped != Key.None && !held.Contains(key))
             {
                 pending.Add(InputEvent.KeyDown(mapped));
+                held.Add(key);
             }
         }
 
-        foreach (var (engineKey, raylibKey) in KeyMap.All)
+        for (var i = held.Count - 1; i >= 0; i--)
         {
-            if (IsKeyReleased(raylibKey))
+            if (!IsKeyDown(held[i]))
             {
-                pending.Add(InputEvent.KeyUp(engineKey));
+                pending.Add(InputEvent.KeyUp(KeyMap.ToEngine(held[i])));
+                held.RemoveAt(i);
             }
         }
     }

@@ -9,8 +9,6 @@ internal static class KeyMap
     private static readonly (Key Key, KeyboardKey Raylib)[] Pairs = BuildPairs();
     private static readonly Dictionary<KeyboardKey, Key> FromRaylib = Pairs.ToDictionary(p => p.Raylib, p => p.Key);
 
-    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All => Pairs;
-
     public static Key ToEngine(KeyboardKey key) => FromRaylib.TryGetValue(key, out var k) ? k : Key.None;
 
     private static (Key, KeyboardKey)[] BuildPairs()

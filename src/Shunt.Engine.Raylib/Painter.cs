@@ -79,26 +79,19 @@ public sealed class Painter
     public void FillMesh(Matrix3x2 toTarget, ReadOnlySpan<PaintVertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture = null, Color? tint = null)
     {
         var t = tint ?? Color.White;
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(texture?.Id ?? Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            for (var k = 0; k < 3; k++)
-            {
-                var index = indices[i + k];
-                if ((uint)index >= (uint)vertices.Length)
-                {
-                    throw new ArgumentOutOfRangeException(nameof(indices), $"Index {index} is past the mesh's {vertices.Length} vertices.");
-                }
-
-                var v = vertices[index];
-                Emit(Vector2.Transform(v.Position, toTarget), Multiply(v.Color, t), v.Uv);
-            }
+            var a = Vertex(vertices, indices[i]);
+            var b = Vertex(vertices, indices[i + 1]);
+            var c = Vertex(vertices, indices[i + 2]);
+            Triangle(
+                Vector2.Transform(a.Position, toTarget), Multiply(a.Color, t), a.Uv,
+                Vector2.Transform(b.Position, toTarget), Multiply(b.Color, t), b.Uv,
+                Vector2.Transform(c.Position, toTarget), Multiply(c.Color, t), c.Uv);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndTriangles();
     }
 
     /// <summary>A texture region stretched over a rectangle of the shape's space (uv in 0..1, v down the image).</summary>
@@ -228,33 +221,56 @@ public sealed class Painter
     {
         var clear = new Color(color.R, color.G, color.B, (byte)0);
         var middle = Vector2.Transform(centre, toTarget);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        var none = Vector2.Zero;
+        BeginTriangles(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < outline.Count; i++)
         {
             var j = (i + 1) % outline.Count;
             var a = Vector2.Transform(outline[i], toTarget);
             var b = Vector2.Transform(outline[j], toTarget);
-            Rlgl.CheckRenderBatchLimit(9);
-            Emit(middle, color, Vector2.Zero);
-            Emit(a, color, Vector2.Zero);
-            Emit(b, color, Vector2.Zero);
+            Triangle(middle, color, none, a, color, none, b, color, none);
             if (feather > 0)
             {
                 var outerA = Vector2.Transform(outline[i] + normals[i] * feather, toTarget);
                 var outerB = Vector2.Transform(outline[j] + normals[j] * feather, toTarget);
-                Emit(a, color, Vector2.Zero);
-                Emit(outerA, clear, Vector2.Zero);
-                Emit(outerB, clear, Vector2.Zero);
-                Emit(a, color, Vector2.Zero);
-                Emit(outerB, clear, Vector2.Zero);
-                Emit(b, color, Vector2.Zero);
+                Triangle(a, color, none, outerA, clear, none, outerB, clear, none);
+                Triangle(a, color, none, outerB, clear, none, b, color, none);
             }
         }
 
+        EndTriangles();
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. rlgl keeps a texture only for quads (starting its triangle
+    /// mode resets the texture to the blank one), so each triangle goes out as a quad whose last
+    /// corner repeats, as Raylib's own shapes do.
+    /// </summary>
+    private static void BeginTriangles(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void EndTriangles()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    private static void Triangle(Vector2 a, Color colorA, Vector2 uvA, Vector2 b, Color colorB, Vector2 uvB, Vector2 c, Color colorC, Vector2 uvC)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Emit(a, colorA, uvA);
+        Emit(b, colorB, uvB);
+        Emit(c, colorC, uvC);
+        Emit(c, colorC, uvC);
+    }
+
+    private static PaintVertex Vertex(ReadOnlySpan<PaintVertex> vertices, int index) =>
+        (uint)index < (uint)vertices.Length
+            ? vertices[index]
+            : throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is past the mesh's {vertices.Length} vertices.");
 
     private static void Emit(Vector2 position, Color color, Vector2 uv)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Shunt.Core.Content;
 using Shunt.Core.Logging;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Rendering;
@@ -33,7 +34,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly TimeSpan framePeriod;
     private readonly List<PaintVertex> meshVertices = [];
     private readonly List<int> meshIndices = [];
-    private readonly DisplayList overlayFrame = new();
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
     private int nextFont = 1;
     private int nextTexture = 1;
@@ -51,12 +51,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public CanvasLayout Layout => CanvasLayout.Fit(window.FramebufferWidth, window.FramebufferHeight, options.ReferenceWidth, options.ReferenceHeight);
 
     public ScreenMetrics Screen => ScreenMetrics.Full(window.FramebufferWidth, window.FramebufferHeight, ScreenMetrics.DefaultDpi * GetWindowScaleDPI().X);
-
-    /// <summary>
-    /// Draws over every frame, after the engine's own commands: a diagnostics layer, and the
-    /// showcase and test scenes, which draw for themselves until the engine's UI draws its own.
-    /// </summary>
-    public Action<DisplayList>? Overlay { get; set; }
 
     /// <summary>Whether the player has left the window (unfocused or minimised).</summary>
     public bool IsAway => window.IsAway;
@@ -102,16 +96,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         foreach (var command in frame.Commands)
         {
             Draw(command, toTarget);
-        }
-
-        if (Overlay is { } overlay)
-        {
-            overlayFrame.Clear();
-            overlay(overlayFrame);
-            foreach (var command in overlayFrame.Commands)
-            {
-                Draw(command, toTarget);
-            }
         }
 
         canvas.End();
@@ -245,7 +229,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new ArgumentException($"[RaylibBackend] Font {font.Id} was never loaded.", nameof(font));
         }
 
-        var path = options.DefaultFontPath ?? Path.Combine(AppContext.BaseDirectory, RaylibBackendOptions.ShippedDefaultFont);
+        var content = ContentRoot.Folder ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName);
+        var path = options.DefaultFontPath ?? Path.Combine(content, RaylibBackendOptions.ShippedDefaultFont);
         face = FontFace.Load(path);
         fonts[FontHandle.Default.Id] = face;
         return face;

@@ -16,9 +16,9 @@ public sealed record RaylibBackendOptions
 
     public int FramesPerSecond { get; init; } = 60;
 
-    /// <summary>The font drawn for the engine's default font handle; null looks for the shipped one beside the program.</summary>
+    /// <summary>The font drawn for the engine's default font handle; null takes the shipped one from the content folder.</summary>
     public string? DefaultFontPath { get; init; }
 
     /// <summary>Where the shipped default font lies in the content folder.</summary>
-    public const string ShippedDefaultFont = "content/fonts/Quicksand-Regular.ttf";
+    public const string ShippedDefaultFont = "fonts/Quicksand-Regular.ttf";
 }

@@ -6,13 +6,13 @@ namespace Shunt.Desktop.Tests;
 public sealed class CanvasLayoutTests
 {
     [Theory]
-    // window, then the canvas as shown: left, top, width, height
+    // window, then the pixels the canvas covers: left, top, width, height
     [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1280, 720, 437, 0, 405, 720)]
+    [InlineData(1280, 720, 437, 0, 406, 720)]
     [InlineData(1080, 1920, 0, 0, 1080, 1920)]
-    [InlineData(600, 2000, 0, 466, 600, 1067)]
+    [InlineData(600, 2000, 0, 466, 600, 1068)]
     [InlineData(270, 480, 0, 0, 270, 480)]
-    public void The_canvas_is_scaled_to_fit_and_centred_on_whole_pixels(int width, int height, int left, int top, int canvasWidth, int canvasHeight)
+    public void The_canvas_is_scaled_to_fit_centred_and_widened_to_the_pixels_it_touches(int width, int height, int left, int top, int canvasWidth, int canvasHeight)
     {
         var layout = CanvasLayout.Fit(width, height);
 
@@ -56,17 +56,18 @@ public sealed class CanvasLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void Canvas_units_and_screen_points_convert_both_ways(int width, int height)
+    [InlineData(600, 2000)]
+    [InlineData(1000, 1001)]
+    public void The_target_holds_the_whole_exact_canvas_and_at_most_a_pixel_more_each_side(int width, int height)
     {
         var layout = CanvasLayout.Fit(width, height);
-        foreach (var point in new[] { Vector2.Zero, new Vector2(1080, 1920), new Vector2(540, 600), new Vector2(-300, 2000) })
-        {
-            var back = layout.ScreenToCanvas(Vector2.Transform(point, layout.CanvasToScreen));
-            Assert.Equal(point.X, back.X, 0.01f);
-            Assert.Equal(point.Y, back.Y, 0.01f);
-        }
+        var scale = MathF.Min(width / 1080f, height / 1920f);
+        var left = (width - 1080 * scale) / 2;
+        var top = (height - 1920 * scale) / 2;
 
-        // The canvas's bottom-left corner is where the letterbox puts it.
-        Assert.Equal(new Vector2(layout.CanvasLeft, layout.CanvasBottom), Vector2.Transform(Vector2.Zero, layout.CanvasToScreen));
+        Assert.InRange(left - layout.CanvasLeft, -0.001f, 1f);
+        Assert.InRange(layout.CanvasLeft + layout.CanvasWidth - (left + 1080 * scale), -0.001f, 1f);
+        Assert.InRange(top - layout.CanvasTop, -0.001f, 1f);
+        Assert.InRange(layout.CanvasTop + layout.CanvasHeight - (top + 1920 * scale), -0.001f, 1f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shunt.Engine;
 
 namespace Shunt.Desktop.Tests;
@@ -7,10 +8,23 @@ public static class TestScenes
 {
     public const string Controls = "controls";
 
-    /// <summary>Adds the named scene's component to <paramref name="root"/>.</summary>
-    public static ITestScene Add(string name, SceneNode root, string contentFolder) => name switch
+    /// <summary>
+    /// Builds the named scene: a canvas, and under it a node covering the whole canvas (its units are
+    /// canvas units, y up from the bottom-left corner) carrying the scene's component.
+    /// </summary>
+    public static (SceneNode Root, ITestScene Scene) Build(string name)
     {
-        Controls => root.AddComponent(new ControlsScene { ContentFolder = contentFolder }),
-        _ => throw new ArgumentException($"No test scene '{name}'.", nameof(name)),
-    };
+        var root = new SceneNode(name);
+        root.AddComponent<Canvas>();
+        var content = new SceneNode("Content", root);
+        var rect = content.AddComponent<UIRect>();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        (rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        ITestScene scene = name switch
+        {
+            Controls => content.AddComponent<ControlsScene>(),
+            _ => throw new ArgumentException($"No test scene '{name}'.", nameof(name)),
+        };
+        return (root, scene);
+    }
 }

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Shunt.Engine.Raylib;
 
 namespace Shunt.Desktop.Tests;
 
@@ -106,8 +105,11 @@ public sealed class WindowSession : IDisposable
     public (int X, int Y) ToWindow(Vector2 canvas)
     {
         var (width, height) = Size();
-        var screen = Vector2.Transform(canvas, CanvasLayout.Fit(width, height).CanvasToScreen);
-        return ((int)MathF.Floor(screen.X), (int)MathF.Floor(height - screen.Y));
+        // The reference canvas scaled to fit the window and centred, as the scene's canvas places it.
+        var scale = MathF.Min(width / 1080f, height / 1920f);
+        var left = (width - 1080 * scale) / 2;
+        var top = (height - 1920 * scale) / 2;
+        return ((int)MathF.Floor(left + canvas.X * scale), (int)MathF.Floor(top + (1920 - canvas.Y) * scale));
     }
 
     /// <summary>Saves what the window shows and loads it for pixel checks.</summary>
@@ -146,6 +148,13 @@ public sealed class WindowSession : IDisposable
         MoveTo(x, y);
         Press();
         Release();
+    }
+
+    /// <summary>Presses and releases a key (an X key name such as <c>Escape</c>) in the focused window.</summary>
+    public void Key(string name)
+    {
+        XInput.Run("key", name);
+        Frames(3);
     }
 
     /// <summary>Gives the window the keyboard focus (a bare virtual display has no window manager to do it).</summary>

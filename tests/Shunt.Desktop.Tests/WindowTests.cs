@@ -130,6 +130,38 @@ public sealed class WindowTests
         Assert.Equal("0", window.Value("scroll"));
     }
 
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Meshes_of_either_winding_show_and_sprites_stand_the_right_way_up(int width, int height)
+    {
+        using var window = Open(width, height);
+        var shot = window.Screenshot();
+        var t = ControlsScene.Triangles;
+        AssertPixel(shot, window.ToWindow((t[0] + t[1] + t[2]) / 3), ControlsScene.Cyan, "the anticlockwise triangle");
+        AssertPixel(shot, window.ToWindow((t[3] + t[4] + t[5]) / 3), ControlsScene.Magenta, "the clockwise triangle");
+
+        var s = ControlsScene.Sprite;
+        // Quadrant centres in canvas units (y up): the image's top row shows at the top.
+        Vector2[] centres = [new(s.X + s.Width / 4, s.Y + s.Height * 3 / 4), new(s.X + s.Width * 3 / 4, s.Y + s.Height * 3 / 4), new(s.X + s.Width / 4, s.Y + s.Height / 4), new(s.X + s.Width * 3 / 4, s.Y + s.Height / 4)];
+        for (var i = 0; i < 4; i++)
+        {
+            AssertPixel(shot, window.ToWindow(centres[i]), ControlsScene.SpriteQuadrants[i], $"sprite quadrant {i}");
+        }
+    }
+
+    [WindowFact]
+    public void Escape_reaches_the_game_as_the_back_key_and_does_not_close_the_window()
+    {
+        using var window = Open(540, 960);
+        window.Focus();
+        window.Key("Escape");
+        window.Key("Escape");
+
+        Assert.Equal("2", window.Value("back"));
+        Assert.DoesNotContain("paused true", window.OutputLines);
+    }
+
     [WindowFact]
     public void Losing_the_focus_pauses_and_getting_it_back_resumes()
     {
