@@ -1,3 +1,4 @@
+using Shunt.Core;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
 using Shunt.Puzzle.Workers;
@@ -35,7 +36,7 @@ public class LevelGenerator : Worker
     private volatile LevelSolver? runningSolver;
 
     public LevelGenerator(LevelCreatorSettings.GenItem genItem, IRandomSource random, int targetMoves, int iterations)
-        : this(genItem, random, targetMoves, iterations, TimeProvider.System)
+        : this(genItem, random, targetMoves, iterations, Utilities.TimeProvider)
     {
     }
 
