@@ -18,7 +18,7 @@ public static class BlockTemplate
         root.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero });
         var block = root.AddComponent(new Block());
 
-        BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 7f, spread: 6f, strength: 0.45f);
+        BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 9f, spread: 5f, strength: 0.45f);
         SceneNode bkg = BoardNodes.Anchored(root, "bkg", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f));
         block.bkgImage = BoardNodes.Image(bkg, Color.White, BoardLook.BlockCornerRadius);
 

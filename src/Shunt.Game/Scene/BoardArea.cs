@@ -23,9 +23,10 @@ public static class BoardArea
         root.AddComponent(new UIImage { Color = Color.Clear });
 
         // The panel ends where the border's centre runs, so the background shows through the outer half of the
-        // exit gap; its corners are no rounder than the border's, which covers them.
+        // exit gap; its corners are no rounder than the border's, which covers them. Its shadow falls straight
+        // down and leaves the exit clear.
         SceneNode panel = BoardNodes.Anchored(root, "panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size));
-        BoardNodes.Shadow(panel, BoardLook.BorderThickness, drop: 12f, spread: 14f, strength: 0.55f);
+        BoardNodes.Shadow(panel, BoardLook.BorderThickness, drop: 18f, spread: 0f, strength: 0.6f);
         SceneNode face = BoardNodes.Stretched(panel, "face");
         BoardNodes.Image(face, BoardLook.Panel, BoardLook.BorderThickness);
 

@@ -36,8 +36,8 @@ internal static class BoardNodes
     }
 
     /// <summary>
-    /// A soft shadow under a rounded box: a few translucent layers, each a little larger and fainter, dropped
-    /// below the box, so the edge fades instead of ending sharply.
+    /// A soft shadow under a rounded box: a few translucent layers, each dropped a little further and grown by
+    /// a little more, so the edge fades instead of ending sharply. With no spread it falls only below the box.
     /// </summary>
     public static void Shadow(SceneNode parent, float cornerRadius, float drop, float spread, float strength)
     {
@@ -46,7 +46,8 @@ internal static class BoardNodes
         for (int k = 0; k < Layers; k++)
         {
             float grow = spread * k / (Layers - 1);
-            SceneNode layer = Stretched(shadow, "shadow_" + k, grow, new Vector2(0, -drop));
+            float fall = drop * (k + 1) / Layers;
+            SceneNode layer = Stretched(shadow, "shadow_" + k, grow, new Vector2(0, -fall));
             Image(layer, new Color(0f, 0f, 0f, strength / Layers), cornerRadius + grow);
         }
     }
