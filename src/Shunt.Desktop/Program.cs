@@ -27,7 +27,11 @@ try
             harnessScene[^1].AddComponent(new HarnessCommands { RequestScreenshot = backend.RequestScreenshot });
         }
 
-        engine.Scene.Load(harnessScene);
+        // The managers find each other through the running engine while they are created.
+        using (engine.EnterScope())
+        {
+            engine.Scene.Load(harnessScene);
+        }
     }
     else
     {

@@ -128,6 +128,16 @@ public class GeometryTests
     }
 
     [Fact]
+    public void Setting_a_lines_points_drops_a_point_that_repeats_the_one_before_it()
+    {
+        var line = new UILine();
+
+        line.SetPoints([new(0, 0), new(0, 0), new(5, 0), new(5, 0.001f), new(0, 0)]);
+
+        Assert.Equal([new(0, 0), new(5, 0), new(5, 0.001f), new(0, 0)], line.LinePoints);
+    }
+
+    [Fact]
     public void Positive_angles_turn_counter_clockwise()
     {
         Vector2 up = LineGeometry.Rotate(Vector2.UnitX, 90);
