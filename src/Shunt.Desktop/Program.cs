@@ -3,11 +3,44 @@ using Shunt.Desktop;
 using Shunt.Engine;
 using Shunt.Engine.Raylib;
 
+#if DEBUG
+HarnessArguments? harness = HarnessArguments.Parse(args, out string? argumentError);
+if (argumentError is not null)
+{
+    DebugLog.LogError($"[Shunt] {argumentError}");
+    return 2;
+}
+#endif
+
 try
 {
     using var backend = new RaylibBackend();
     var engine = new Engine(backend);
+#if DEBUG
+    // A development path straight onto the board, until the game's own screens exist.
+    if (harness is not null)
+    {
+        engine.Time.TimeScale = harness.TimeScale;
+        SceneNode[] harnessScene = BoardHarness.Build(harness.LevelPath, engine.Resources);
+        if (harness.Commands)
+        {
+            harnessScene[^1].AddComponent(new HarnessCommands { RequestScreenshot = backend.RequestScreenshot });
+        }
+
+        // The managers find each other through the running engine while they are created.
+        using (engine.EnterScope())
+        {
+            engine.Scene.Load(harnessScene);
+        }
+    }
+    else
+    {
+        engine.Scene.Load(Showcase.Build());
+    }
+#else
     engine.Scene.Load(Showcase.Build());
+#endif
+
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.
     engine.Run();
 }

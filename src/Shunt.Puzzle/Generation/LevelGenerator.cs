@@ -1,3 +1,4 @@
+using Shunt.Core;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
 using Shunt.Puzzle.Workers;
@@ -31,11 +32,12 @@ public class LevelGenerator : Worker
     private int curMoves;
 
     private readonly TimeProvider solveClock;
+    private int candidatesScored;
     private WorkerThread? solverThread;
     private volatile LevelSolver? runningSolver;
 
     public LevelGenerator(LevelCreatorSettings.GenItem genItem, IRandomSource random, int targetMoves, int iterations)
-        : this(genItem, random, targetMoves, iterations, TimeProvider.System)
+        : this(genItem, random, targetMoves, iterations, Utilities.TimeProvider)
     {
     }
 
@@ -57,6 +59,9 @@ public class LevelGenerator : Worker
     public LevelCreatorSettings.GenItem GenItem => genItem;
 
     public int TargetMoves => targetMoves;
+
+    /// <summary>Layouts solved so far, the starting board included (a layout met again is scored from the cache).</summary>
+    public int CandidatesScored => Volatile.Read(ref candidatesScored);
 
     /// <summary>Solution length of the best board as it was found (before any trimming).</summary>
     public int CurMoves
@@ -199,7 +204,8 @@ public class LevelGenerator : Worker
     // meanwhile; the solver has then been stopped too and the board is fully unwound.
     private float GetEnergy(Board board, out bool interrupted)
     {
-        var solver = new LevelSolver(board, SolveBudget(targetMoves), solveClock);
+        Interlocked.Increment(ref candidatesScored);
+        LevelSolver solver = CreateSolver(board, SolveBudget(targetMoves), solveClock);
         runningSolver = solver;
         if (IsStopRequested)
         {
@@ -228,6 +234,9 @@ public class LevelGenerator : Worker
 
         return Energy(targetMoves, board.movesMade.Count, solver.solvedTime);
     }
+
+    /// <summary>The solver that scores one candidate; benchmarks put another search in here.</summary>
+    protected virtual LevelSolver CreateSolver(Board board, int budget, TimeProvider clock) => new(board, budget, clock);
 
     /// <summary>The solver's budget for a candidate: 1.25 × the target, halves rounded to even (2 gives 2, 6 gives 8, 10 gives 12).</summary>
     public static int SolveBudget(int targetMoves) => (int)Math.Round(targetMoves * 1.25);

@@ -110,6 +110,13 @@ internal sealed class LayoutSearch
         }
     }
 
+    /// <summary>The layout key of <paramref name="board"/> as the search builds it, for a board whose key fits one word.</summary>
+    internal ulong LayoutKey(Board board)
+    {
+        Load(board);
+        return keyWidth == 1 ? key0 : throw new InvalidOperationException("LayoutSearch | The layout key of this board takes more than one word.");
+    }
+
     private int VisitedCount => keyWidth == 1 ? visited.Count : wideVisited.Count;
 
     private bool EnterRoot(int maxDepth)
@@ -129,7 +136,7 @@ internal sealed class LayoutSearch
     // The rest of a node once it is entered and recorded as visited. Each child node is entered here
     // in its parent (counted, stop checked, looked up in the visited map) before its slide is made on
     // the masks, so a child that is seen already costs no slide; the order of nodes and of lookups is
-    // that of the search on the board.
+    // that of the search on the board. A stop request is looked at once per node.
     private bool Expand<TKey>(int lastMovedBlock, int depth, int maxDepth)
         where TKey : struct, ILayoutKey
     {
@@ -146,49 +153,47 @@ internal sealed class LayoutSearch
         }
 
         int childRemaining = maxDepth - depth - 1;
-        for (int b = 0; b < blockCount && !worker.IsStopRequested; b++)
+        Worker owner = worker;
+        Span<Slider> all = sliders.AsSpan(0, blockCount);
+        for (int b = 0; b < all.Length; b++)
         {
             if (b == lastMovedBlock)
             {
                 continue;
             }
 
-            for (int dir = -1; dir <= 1; dir += 2)
+            ref Slider s = ref all[b];
+            int from = s.position;
+
+            // Both directions' room is taken before any slide: every slide is undone before the next.
+            ulong line = masks[s.ownMask];
+            int below = from + BitOperations.LeadingZeroCount(line & ((1UL << from) - 1)) - 64;
+            int beyond = from + s.size;
+            int above = Math.Min(BitOperations.TrailingZeroCount(line >> beyond), boardSize - beyond);
+            for (int dir = -1, free = below; dir <= 1; dir += 2, free = above)
             {
-                if (worker.IsStopRequested)
+                for (int to = from + dir, last = from + dir * free; dir < 0 ? to >= last : to <= last; to += dir)
                 {
-                    return false;
-                }
-
-                int free = FreeCells(ref sliders[b], dir);
-                int from = sliders[b].position;
-                for (int amount = 1; amount <= free; amount++)
-                {
-                    if (worker.IsStopRequested)
-                    {
-                        return false;
-                    }
-
-                    int to = from + dir * amount;
+                    // The child node starts here: counted, stop checked and looked up before its slide.
                     NodesSearched++;
-                    if (worker.IsStopRequested)
+                    if (owner.IsStopRequested)
                     {
                         return false;
                     }
 
-                    TKey.Move(this, ref sliders[b], from, to);
+                    TKey.Move(this, ref s, from, to);
                     if (!TKey.Visit(this, childRemaining))
                     {
-                        TKey.Move(this, ref sliders[b], to, from);
+                        TKey.Move(this, ref s, to, from);
                         continue;
                     }
 
-                    MoveMasks(ref sliders[b], from, to);
+                    MoveMasks(ref s, from, to);
                     pathBlock[depth] = b;
                     pathPosition[depth] = to;
                     bool found = Expand<TKey>(b, depth + 1, maxDepth);
-                    MoveMasks(ref sliders[b], to, from);
-                    TKey.Move(this, ref sliders[b], to, from);
+                    MoveMasks(ref s, to, from);
+                    TKey.Move(this, ref s, to, from);
                     if (found)
                     {
                         return true;
@@ -198,20 +203,6 @@ internal sealed class LayoutSearch
         }
 
         return false;
-    }
-
-    // Free cells between the block and the next covered cell or the edge, in direction dir.
-    private int FreeCells(ref Slider s, int dir)
-    {
-        ulong line = masks[s.ownMask];
-        if (dir < 0)
-        {
-            // No cover below gives 64 leading zeros, so the count is the whole distance to the edge.
-            return s.position + BitOperations.LeadingZeroCount(line & ((1UL << s.position) - 1)) - 64;
-        }
-
-        int beyond = s.position + s.size;
-        return Math.Min(BitOperations.TrailingZeroCount(line >> beyond), boardSize - beyond);
     }
 
     private bool TargetCanEscape()

@@ -1,3 +1,4 @@
+using Shunt.Core;
 using Shunt.Puzzle.Workers;
 
 namespace Shunt.Puzzle.Solving;
@@ -31,7 +32,7 @@ public class LevelSolver : Worker
     public int MaxNumberOfMoves => maxNumberOfMoves;
 
     public LevelSolver(Board board, int maxNumberOfMoves)
-        : this(board, maxNumberOfMoves, TimeProvider.System)
+        : this(board, maxNumberOfMoves, Utilities.TimeProvider)
     {
     }
 

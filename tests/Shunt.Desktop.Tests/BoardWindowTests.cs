@@ -1,0 +1,320 @@
+#if DEBUG
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Shunt.Desktop.Tests;
+
+/// <summary>
+/// The board in the real window: the game's development build opened straight onto a small level
+/// (<c>--board</c>), solved by real mouse drags through X, with screenshots before, mid-drag, while a block
+/// eases and during and after the exit slide, checked at known pixels. Game time runs at a tenth, so the
+/// eases last long enough to be caught between two screenshots' worth of frames.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BoardWindowTests : IDisposable
+{
+    // Target lying in row 2, columns 0-1; block 1 upright at column 4, rows 1-2, in its way; block 2 lying in
+    // row 4. Solution: block 1 up to rows 3-4, then the target out.
+    private const string Level = "t;6;3;0;2;2;False;4;1;2;True;0;4;2;False;2;1;4;3;0;4;2";
+
+    // The board as the harness lays it out on the 1080 × 1920 canvas: a 960-unit container centred on
+    // (540, 980), cells 14 apart; the default 540 × 960 window shows the canvas at half size.
+    private const float Scale = 0.5f;
+    private const float ContainerLeft = 60f;
+    private const float ContainerBottom = 500f;
+    private const float ContainerSize = 960f;
+    private const float Spacing = 14f;
+    private const float Cell = (ContainerSize - 7 * Spacing) / 6;
+    private const float Pitch = Cell + Spacing;
+
+    private static readonly Rgb Background = Rgb.Hex("1E2330");
+    private static readonly Rgb Panel = Rgb.Hex("2A3041");
+    private static readonly Rgb GridLine = Rgb.Hex("363D52");
+    private static readonly Rgb Border = Rgb.Hex("4A5370");
+    private static readonly Rgb BlockBlue = Rgb.Hex("7F93B2");
+    private static readonly Rgb Target = Rgb.Hex("F28C38");
+
+    private readonly string folder = Directory.CreateTempSubdirectory("shunt-board-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void Solving_a_level_by_dragging_in_the_window_slides_the_target_out_through_the_exit_gap()
+    {
+        string levelPath = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "harness")).FullName, "level000.txt");
+        File.WriteAllText(levelPath, Level);
+        using var game = Harness.Start(levelPath, folder);
+
+        PngImage before = game.Screenshot("before");
+        AssertPixel(before, CellCentre(0, 2), Target, "the target block");
+        AssertPixel(before, CellCentre(1, 2) - new Vector2(0, 45), Target, "the target's second cell, below its chevrons");
+        AssertPixel(before, CellCentre(4, 1), BlockBlue, "the upright block");
+        AssertPixel(before, CellCentre(0, 4), BlockBlue, "the lying block");
+        AssertPixel(before, CellCentre(2, 0), Panel, "an empty cell");
+        AssertPixel(before, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Background, "the exit gap, where the border is open");
+        AssertPixel(before, new Vector2(ContainerLeft + ContainerSize, CellCentre(0, 4).Y), Border, "the border beside row 4");
+        AssertNear(before, GapCentre(3, 0), GridLine, 2, "the grid line between columns 2 and 3");
+
+        // The upright block taken up by one and a half cells, the button still held.
+        Vector2 grip = CellCentre(4, 1);
+        game.Press(grip);
+        game.DragTo(grip + new Vector2(0, 1.5f * Pitch));
+        PngImage held = game.Screenshot("mid-drag");
+        float heldBottom = ContainerBottom + Spacing + 2.5f * Pitch;
+        AssertPixel(held, new Vector2(grip.X, heldBottom + 10), BlockBlue, "the held block at its new height");
+        AssertPixel(held, CellCentre(4, 1), Panel, "the cell the held block left");
+
+        // Let go 0.4 of a cell short of rows 3-4: the block eases up the rest of the way.
+        game.DragTo(grip + new Vector2(0, 1.6f * Pitch));
+        game.Release();
+        game.Wait(TimeSpan.FromSeconds(0.4));
+        PngImage easing = game.Screenshot("easing");
+        float easingBottom = LowestOf(easing, grip.X, BlockBlue, from: CellCentre(4, 0).Y, to: CellCentre(4, 3).Y);
+        float releasedBottom = ContainerBottom + Spacing + 2.6f * Pitch;
+        float finalBottom = ContainerBottom + Spacing + 3 * Pitch;
+        Assert.InRange(easingBottom, releasedBottom + 2, finalBottom - 4);
+
+        game.Wait(TimeSpan.FromSeconds(2));
+        PngImage settled = game.Screenshot("settled");
+        AssertPixel(settled, new Vector2(grip.X, finalBottom - Spacing - 20), Panel, "below the settled block");
+        AssertPixel(settled, CellCentre(4, 3), BlockBlue, "the settled block");
+
+        // The target dragged to the exit column slides out through the gap and off the board.
+        game.Press(CellCentre(0, 2));
+        game.DragTo(CellCentre(4, 2));
+        game.Release();
+        game.WaitFor("completed");
+        game.Wait(TimeSpan.FromSeconds(0.6));
+        PngImage sliding = game.Screenshot("exit slide");
+        AssertPixel(sliding, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Target, "the target passing through the exit gap");
+
+        game.Wait(TimeSpan.FromSeconds(4));
+        PngImage after = game.Screenshot("after");
+        AssertPixel(after, CellCentre(4, 2), Panel, "the exit column, empty again");
+        AssertPixel(after, CellCentre(5, 2), Panel, "the last column, empty again");
+        AssertPixel(after, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Background, "the exit gap, open again");
+        Assert.Empty(game.Errors);
+    }
+
+    private static Vector2 CellCentre(int x, int y) =>
+        new(ContainerLeft + Spacing + Pitch * x + Cell / 2, ContainerBottom + Spacing + Pitch * y + Cell / 2);
+
+    /// <summary>The middle of the gap left of column <paramref name="column"/>, in row <paramref name="row"/>.</summary>
+    private static Vector2 GapCentre(int column, int row) =>
+        new(ContainerLeft + Spacing / 2 + Pitch * column, CellCentre(0, row).Y);
+
+    private static (int X, int Y) ToWindow(Vector2 canvas) =>
+        ((int)MathF.Floor(canvas.X * Scale), (int)MathF.Floor((1920 - canvas.Y) * Scale));
+
+    private static void AssertPixel(PngImage shot, Vector2 canvas, Rgb expected, string what)
+    {
+        var (x, y) = ToWindow(canvas);
+        Rgb actual = shot[x, y];
+        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({x}, {y}), found {actual}");
+    }
+
+    /// <summary>Some pixel within <paramref name="reach"/> pixels left or right of the point shows the colour (a thin line lands on whole pixels or between them).</summary>
+    private static void AssertNear(PngImage shot, Vector2 canvas, Rgb expected, int reach, string what)
+    {
+        var (x, y) = ToWindow(canvas);
+        Rgb[] seen = [.. Enumerable.Range(x - reach, 2 * reach + 1).Select(px => shot[px, y])];
+        Assert.True(seen.Any(p => p.IsNear(expected, 4)), $"{what}: expected {expected} near window ({x}, {y}), found {string.Join(", ", seen)}");
+    }
+
+    /// <summary>The canvas height of the lowest window row between two heights where column <paramref name="x"/> shows the colour.</summary>
+    private static float LowestOf(PngImage shot, float x, Rgb colour, float from, float to)
+    {
+        var (px, top) = ToWindow(new Vector2(x, to));
+        var (_, bottom) = ToWindow(new Vector2(x, from));
+        for (int y = bottom; y >= top; y--)
+        {
+            if (shot[px, y].IsNear(colour))
+            {
+                return 1920 - (y + 0.5f) / Scale;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"No {colour} pixel in window column {px} between rows {top} and {bottom}.");
+    }
+
+    /// <summary>The game's development build on the board harness, taking screenshots on request.</summary>
+    private sealed class Harness : IDisposable
+    {
+        private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+        private readonly Process process;
+        private readonly BlockingCollection<string> lines = [];
+        private readonly ConcurrentQueue<string> errors = new();
+        private readonly List<string> unclaimed = [];
+        private readonly string shotFolder;
+        private Vector2 pointer;
+
+        private Harness(Process process, string shotFolder)
+        {
+            this.process = process;
+            this.shotFolder = shotFolder;
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    lines.Add(e.Data);
+                }
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null && e.Data.StartsWith("Error", StringComparison.Ordinal))
+                {
+                    errors.Enqueue(e.Data);
+                }
+            };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public IReadOnlyCollection<string> Errors => errors;
+
+        public static Harness Start(string levelPath, string shotFolder)
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string argument in new[] { GameProgram(), "--board", levelPath, "--time-scale", "0.1", "--commands" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            var harness = new Harness(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."), shotFolder);
+            try
+            {
+                harness.WaitFor("ready");
+                string window = XInput.FindWindow(harness.process.Id, Timeout);
+                XInput.Run("windowmove", "--sync", window, "0", "0");
+                harness.Wait(TimeSpan.FromSeconds(0.3));
+                return harness;
+            }
+            catch
+            {
+                harness.Dispose();
+                throw;
+            }
+        }
+
+        public PngImage Screenshot(string name)
+        {
+            string path = Path.Combine(shotFolder, name.Replace(' ', '-') + ".png");
+            Send("shot " + path);
+            WaitFor("shot " + path);
+            return PngImage.Load(path);
+        }
+
+        /// <summary>Waits until the game has run <paramref name="count"/> more frames, so input sent before has been taken in.</summary>
+        public void Frames(int count)
+        {
+            Send("frames " + count.ToString(CultureInfo.InvariantCulture));
+            WaitFor("frames done");
+        }
+
+        public void Press(Vector2 canvas)
+        {
+            MoveMouse(canvas);
+            XInput.Run("mousedown", "1");
+            Frames(2);
+        }
+
+        /// <summary>Moves the held mouse in small steps, as a hand does, each in a frame of its own.</summary>
+        public void DragTo(Vector2 canvas)
+        {
+            Vector2 from = pointer;
+            const int Steps = 10;
+            for (int i = 1; i <= Steps; i++)
+            {
+                MoveMouse(Vector2.Lerp(from, canvas, (float)i / Steps));
+            }
+
+            Frames(2);
+        }
+
+        public void Release()
+        {
+            XInput.Run("mouseup", "1");
+            Frames(2);
+        }
+
+        public void Wait(TimeSpan time) => Thread.Sleep(time);
+
+        /// <summary>Waits for a line the game prints; lines that came while waiting for another are kept for later.</summary>
+        public void WaitFor(string expected)
+        {
+            if (unclaimed.Remove(expected))
+            {
+                return;
+            }
+
+            DateTime deadline = DateTime.UtcNow + Timeout;
+            while (DateTime.UtcNow < deadline)
+            {
+                if (!lines.TryTake(out string? line, deadline - DateTime.UtcNow))
+                {
+                    continue;
+                }
+
+                if (line == expected)
+                {
+                    return;
+                }
+
+                unclaimed.Add(line);
+            }
+
+            throw new TimeoutException($"The game never said \"{expected}\".");
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+
+            process.Dispose();
+        }
+
+        /// <summary>The game's development build, built beside this test by the same solution build.</summary>
+        private static string GameProgram()
+        {
+            var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = testFolder.Name;
+            string configuration = testFolder.Parent!.Name;
+            DirectoryInfo? root = testFolder;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Shunt.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            string program = Path.Combine(root?.FullName ?? "", "src", "Shunt.Desktop", "bin", configuration, framework, "Shunt.dll");
+            return File.Exists(program) ? program : throw new FileNotFoundException($"Build the solution first: the game is not at {program}.");
+        }
+
+        private void MoveMouse(Vector2 canvas)
+        {
+            pointer = canvas;
+            var (x, y) = ToWindow(canvas);
+            XInput.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Frames(1);
+        }
+
+        private void Send(string command)
+        {
+            process.StandardInput.WriteLine(command);
+            process.StandardInput.Flush();
+        }
+    }
+}
+#endif
