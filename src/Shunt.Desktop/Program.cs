@@ -27,11 +27,7 @@ try
             harnessScene[^1].AddComponent(new HarnessCommands { RequestScreenshot = backend.RequestScreenshot });
         }
 
-        // The managers find each other through the running engine while they are created.
-        using (engine.EnterScope())
-        {
-            engine.Scene.Load(harnessScene);
-        }
+        engine.Scene.Load(harnessScene);
     }
     else
     {

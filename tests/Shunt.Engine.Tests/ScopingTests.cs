@@ -1,6 +1,7 @@
 using Shunt.Core;
 using Shunt.Core.Logging;
 using Shunt.Core.Settings;
+using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
 using Shunt.Engine.Tests.Support;
 
@@ -134,6 +135,21 @@ public sealed class ScopingTests
         Assert.Null(Engine.Current);
     }
 
+    [Fact]
+    public void A_scene_loaded_before_the_first_frame_outside_any_scope_creates_its_components_inside_its_engines_scope()
+    {
+        var engine = new Engine(new HeadlessBackend(ScreenMetrics.Full(540, 960)));
+        var probe = new ScopeProbe();
+        var node = new SceneNode("probe");
+        node.AddComponent(probe);
+
+        Assert.Null(Engine.Current);
+        engine.Scene.Load(node);
+
+        Assert.Same(engine, probe.CurrentAtCreation);
+        Assert.Null(Engine.Current);
+    }
+
     private static HeadlessOptions Options(TempFolder content, TimeProvider clock) =>
         new() { Engine = new EngineOptions { ContentFolder = content.Path, WallClock = clock } };
 
@@ -158,5 +174,12 @@ public sealed class ScopingTests
         protected override void OnCreate() => Registered = Engine.Singletons.Register(this);
 
         protected override void OnUpdate() => Updated?.Invoke(this);
+    }
+
+    private sealed class ScopeProbe : Component
+    {
+        public Engine? CurrentAtCreation { get; private set; }
+
+        protected override void OnCreate() => CurrentAtCreation = Shunt.Engine.Engine.Current;
     }
 }

@@ -98,6 +98,9 @@ public sealed class Scene
     /// <summary>Brings detached trees into the scene: all nodes join first, then the creation callbacks run in tree order.</summary>
     internal void Adopt(IReadOnlyList<SceneNode> roots)
     {
+        // Creation callbacks find managers, the log and the clock through the engine's scope, also when a
+        // scene is loaded before the engine's first frame.
+        using var scope = Engine.EnterScope();
         var joined = new List<Component>();
         foreach (var root in roots)
         {
