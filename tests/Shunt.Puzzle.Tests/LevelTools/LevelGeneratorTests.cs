@@ -1,0 +1,135 @@
+using Shunt.Puzzle.Generation;
+using Shunt.Puzzle.Settings;
+using Shunt.Puzzle.Solving;
+
+namespace Shunt.Puzzle.Tests.LevelTools;
+
+public class LevelGeneratorTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private static LevelGenerator Generate(int targetMoves, int iterations, ulong seed)
+    {
+        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(seed), targetMoves, iterations, FrozenTimeProvider.Instance);
+        generator.StartWorker();
+        Assert.True(generator.WaitUntilStopped(Patience));
+        Assert.Equal("", generator.error);
+        return generator;
+    }
+
+    // The best board's layout, its stored solution and what the breadth-first search says of it.
+    private static (TestLayout layout, string key, int? shortest) Inspect(Board best)
+    {
+        var layout = TestLayout.FromBoard(best);
+        Assert.Null(BreadthFirstSearch.CheckSolution(layout, TestLayout.MovesOf(best)));
+        return (layout, best.GetBoardState() + " " + string.Join(" ", best.movesMade.Select(m => m.blockId + m.pos)), BreadthFirstSearch.ShortestSolution(layout, 60));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 4)]
+    [InlineData(6, 8)]
+    [InlineData(10, 12)]
+    [InlineData(14, 18)]
+    public void The_solve_budget_rounds_a_quarter_more_than_the_target_halves_to_even(int targetMoves, int budget)
+    {
+        Assert.Equal(budget, LevelGenerator.SolveBudget(targetMoves));
+    }
+
+    [Theory]
+    [InlineData(5, 1, 250.0, 83.5f)]   // the starting board: time / 100 + (2 × 5 − 1)²
+    [InlineData(5, 10, 999.0, 0f)]     // twice the target scores 0 whatever the time
+    [InlineData(5, 9, 500.0, 1f)]      // near the ideal the time does not count
+    [InlineData(1, 1, 300.0, 4f)]
+    public void Energy_is_lowest_at_twice_the_target(int targetMoves, int solutionLength, double solvedTime, float energy)
+    {
+        Assert.Equal(energy, LevelGenerator.Energy(targetMoves, solutionLength, solvedTime));
+    }
+
+    [Fact]
+    public void A_target_below_one_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(1), 0, 10));
+    }
+
+    [Fact]
+    public void Without_iterations_the_best_board_is_the_starting_board()
+    {
+        var generator = Generate(targetMoves: 5, iterations: 0, seed: 1);
+
+        var best = generator.GetBestBoard()!;
+        Assert.Equal(new[] { new TestBlock(0, 3, 2, false) }, TestLayout.FromBoard(best).Blocks);
+        Assert.Equal("0[4,3]", string.Join(" ", best.movesMade.Select(m => m.blockId + m.pos)));
+        Assert.Equal(1, generator.CurMoves);
+        Assert.True(generator.Stopped);
+    }
+
+    [Fact]
+    public void With_a_target_of_one_the_first_longer_solution_is_played_down_to_the_exit_move()
+    {
+        var generator = Generate(targetMoves: 1, iterations: 500, seed: 3);
+
+        var best = generator.GetBestBoard()!;
+        var (layout, _, shortest) = Inspect(best);
+        Assert.True(generator.CurMoves > 1);
+        Assert.True(layout.Blocks.Count > 1);
+        Assert.Single(best.movesMade);
+        Assert.Equal(1, shortest);
+    }
+
+    [Fact]
+    public void An_overshooting_best_board_is_played_forward_to_exactly_the_target()
+    {
+        // Seed 4 finds a 9-move board while looking for 7 moves.
+        var generator = Generate(targetMoves: 7, iterations: 5000, seed: 4);
+
+        var best = generator.GetBestBoard()!;
+        var (_, _, shortest) = Inspect(best);
+        Assert.True(generator.CurMoves > 7, $"CurMoves {generator.CurMoves}: the seed no longer overshoots");
+        Assert.Equal(7, best.movesMade.Count);
+        Assert.Equal(7, shortest);
+    }
+
+    [Fact]
+    public void A_seeded_run_gives_the_same_levels_twice_with_exactly_the_target_length()
+    {
+        var first = new List<string>();
+        var second = new List<string>();
+        for (int target = 8; target <= 12; target++)
+        {
+            foreach (var results in new[] { first, second })
+            {
+                var generator = Generate(target, iterations: 5000, seed: (ulong)target);
+                var best = generator.GetBestBoard()!;
+                var (layout, key, shortest) = Inspect(best);
+                results.Add(key);
+
+                Assert.Equal(target, best.movesMade.Count);
+                Assert.Equal(target, shortest);
+                Assert.DoesNotContain(layout.Blocks.Skip(1), b => !b.IsVertical && b.Y == LevelGenerator.TargetBlockRow);
+            }
+        }
+
+        Assert.Equal(first, second);
+        Assert.Equal(5, first.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_stop_from_outside_ends_the_run_with_a_consistent_best_board()
+    {
+        // A target far beyond what a short run reaches keeps the generator busy until the stop.
+        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(9), 45, 1_000_000, FrozenTimeProvider.Instance);
+        generator.StartWorker();
+        SpinWait.SpinUntil(() => generator.CurMoves >= 3 || generator.Stopped, Patience);
+
+        generator.Stop();
+
+        Assert.True(generator.WaitUntilStopped(TimeSpan.FromSeconds(10)));
+        Assert.Equal("", generator.error);
+        Assert.True(generator.Progress < 1f);
+        var best = generator.GetBestBoard()!;
+        Inspect(best);
+        Assert.Equal(generator.CurMoves, best.movesMade.Count);
+    }
+}
