@@ -58,6 +58,8 @@ public sealed class LayoutDeepener
     /// The layout of the board's reachable set farthest from a solution (ties broken by the smallest
     /// state string), with its shortest solution; the board itself is not changed.
     /// </summary>
+    /// <exception cref="ArgumentException">The board is not a layout the deepener takes (see the messages).</exception>
+    /// <exception cref="ReachableSetTooLargeException">The board reaches more than <see cref="MaxLayouts"/> layouts.</exception>
     public DeepeningResult Deepen(Board board)
     {
         ArgumentNullException.ThrowIfNull(board);
@@ -268,7 +270,7 @@ public sealed class LayoutDeepener
         {
             if (id >= MaxLayouts)
             {
-                throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, TooManyLayoutsMessage, MaxLayouts));
+                throw new ReachableSetTooLargeException(string.Format(CultureInfo.InvariantCulture, TooManyLayoutsMessage, MaxLayouts));
             }
 
             if (id + 1 >= states.Length)

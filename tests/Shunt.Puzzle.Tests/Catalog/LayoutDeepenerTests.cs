@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Shunt.Puzzle.Deepening;
+using Shunt.Puzzle.Solving;
+using Shunt.Puzzle.Tests.LevelTools;
 
 namespace Shunt.Puzzle.Tests.Catalog;
 
@@ -34,7 +36,7 @@ public class LayoutDeepenerTests
     [MemberData(nameof(FixedLayouts))]
     public void Deepening_finds_the_farthest_layout_the_plain_search_finds(string level)
     {
-        Board board = LayoutBoards.FromLevel(level);
+        Board board = BoardOf(level);
         string before = board.GetBoardState();
         var plain = PlainBreadthFirstSearch.Run(board);
 
@@ -48,7 +50,7 @@ public class LayoutDeepenerTests
         Assert.Equal(plain.Distances.Count(d => d.Value == plain.Farthest), result.DeepestLayouts);
         Board deepest = Assert.IsType<Board>(result.Board);
         Assert.Equal(result.State, deepest.GetBoardState());
-        Assert.Null(LayoutBoards.CheckSolution(deepest));
+        Assert.Null(CheckSolution(deepest));
         Assert.Equal(result.Moves, deepest.movesMade.Count);
     }
 
@@ -56,7 +58,7 @@ public class LayoutDeepenerTests
     public void A_layout_whose_target_never_sees_the_edge_has_no_deepest_layout()
     {
         // A horizontal block of size 3 stands in the target's row, to its right, for good.
-        Board board = LayoutBoards.FromLevel("t;6;2;0;3;2;False;3;3;3;False;0");
+        Board board = BoardOf("t;6;2;0;3;2;False;3;3;3;False;0");
 
         DeepeningResult result = new LayoutDeepener().Deepen(board);
 
@@ -69,7 +71,7 @@ public class LayoutDeepenerTests
     [Fact]
     public void A_free_target_deepens_to_the_leftmost_target_with_the_exit_move_alone()
     {
-        DeepeningResult result = new LayoutDeepener().Deepen(LayoutBoards.FromLevel("bench1;6;1;0;3;2;False;0"));
+        DeepeningResult result = new LayoutDeepener().Deepen(BoardOf("bench1;6;1;0;3;2;False;0"));
 
         Board deepest = Assert.IsType<Board>(result.Board);
         Assert.Equal(1, result.Moves);
@@ -85,13 +87,13 @@ public class LayoutDeepenerTests
     {
         var deepener = new LayoutDeepener();
 
-        DeepeningResult result = deepener.Deepen(LayoutBoards.FromLevel(level));
+        DeepeningResult result = deepener.Deepen(BoardOf(level));
 
         Assert.Equal(shortest, result.StartMoves);
         Assert.Equal(reachable, result.ReachableLayouts);
         Assert.True(result.Moves >= shortest, $"deepened to {result.Moves} moves, below {shortest}");
         Board deepest = Assert.IsType<Board>(result.Board);
-        Assert.Null(LayoutBoards.CheckSolution(deepest));
+        Assert.Null(CheckSolution(deepest));
         Assert.Equal(result.Moves, deepest.movesMade.Count);
 
         // The deepest layout lies in the same reachable set, so deepening it again changes nothing.
@@ -101,13 +103,38 @@ public class LayoutDeepenerTests
         Assert.Equal(result.ReachableLayouts, again.ReachableLayouts);
     }
 
+    [Fact]
+    public void The_deepest_layouts_solution_is_the_one_the_solver_finds()
+    {
+        var deepener = new LayoutDeepener();
+        int compared = 0;
+        foreach (TestLayout layout in TestLayouts.Random(seed: 1212, count: 60))
+        {
+            DeepeningResult result = deepener.Deepen(layout.ToBoard());
+            if (result.Board == null)
+            {
+                continue;
+            }
+
+            Board solved = result.Board.Copy();
+            var solver = new LevelSolver(solved, result.Moves - 1, new FrozenTimeProvider());
+            solver.StartWorker();
+            Assert.True(solver.WaitUntilStopped(TimeSpan.FromMinutes(1)));
+
+            Assert.Equal(TestLayout.MovesOf(result.Board), TestLayout.MovesOf(solved));
+            compared++;
+        }
+
+        Assert.True(compared >= 30, $"only {compared} of the random layouts could be solved");
+    }
+
     [Theory]
     [InlineData("t;6;0;0", LayoutDeepener.NoBlocksMessage)]
     [InlineData("t;6;1;0;2;2;True;0", LayoutDeepener.VerticalTargetMessage)]
     [InlineData("t;9;1;0;3;2;False;0", "Deepening takes boards of at most 8 × 8 cells; this one is 9 × 9.")]
     public void A_layout_the_deepener_cannot_take_is_refused_by_name(string level, string message)
     {
-        var error = Assert.Throws<ArgumentException>(() => new LayoutDeepener().Deepen(LayoutBoards.FromLevel(level)));
+        var error = Assert.Throws<ArgumentException>(() => new LayoutDeepener().Deepen(BoardOf(level)));
 
         Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
     }
@@ -117,13 +144,19 @@ public class LayoutDeepenerTests
     {
         var deepener = new LayoutDeepener { MaxLayouts = 1000 };
 
-        var error = Assert.Throws<InvalidOperationException>(() => deepener.Deepen(LayoutBoards.FromLevel(BenchmarkLines()[1].Split('\t')[3])));
+        var error = Assert.Throws<ReachableSetTooLargeException>(() => deepener.Deepen(BoardOf(BenchmarkLines()[1].Split('\t')[3])));
 
         Assert.Equal("The layout reaches more than 1000 layouts.", error.Message);
     }
 
+    private static Board BoardOf(string level) => TestLayout.FromLevelLine(level).ToBoard();
+
+    private static string? CheckSolution(Board board) =>
+        BreadthFirstSearch.CheckSolution(TestLayout.FromBoard(board), TestLayout.MovesOf(board));
+
+    // The benchmark suite beside the level-tool tests: layout, shortest solution, reachable layouts, level file.
     private static string[] BenchmarkLines([CallerFilePath] string here = "") =>
-        File.ReadLines(Path.Combine(Path.GetDirectoryName(here)!, "benchmark-layouts.tsv"))
+        File.ReadLines(Path.Combine(Path.GetDirectoryName(here)!, "..", "LevelTools", "layouts.tsv"))
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
             .ToArray();
 }
