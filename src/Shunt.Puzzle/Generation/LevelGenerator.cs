@@ -1,3 +1,4 @@
+using Shunt.Core;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
 using Shunt.Puzzle.Workers;
@@ -31,11 +32,12 @@ public class LevelGenerator : Worker
     private int curMoves;
 
     private readonly TimeProvider solveClock;
+    private int candidatesScored;
     private WorkerThread? solverThread;
     private volatile LevelSolver? runningSolver;
 
     public LevelGenerator(LevelCreatorSettings.GenItem genItem, IRandomSource random, int targetMoves, int iterations)
-        : this(genItem, random, targetMoves, iterations, TimeProvider.System)
+        : this(genItem, random, targetMoves, iterations, Utilities.TimeProvider)
     {
     }
 
@@ -57,6 +59,9 @@ public class LevelGenerator : Worker
     public LevelCreatorSettings.GenItem GenItem => genItem;
 
     public int TargetMoves => targetMoves;
+
+    /// <summary>Layouts solved so far, the starting board included (a layout met again is scored from the cache).</summary>
+    public int CandidatesScored => Volatile.Read(ref candidatesScored);
 
     /// <summary>Solution length of the best board as it was found (before any trimming).</summary>
     public int CurMoves
@@ -199,6 +204,7 @@ public class LevelGenerator : Worker
     // meanwhile; the solver has then been stopped too and the board is fully unwound.
     private float GetEnergy(Board board, out bool interrupted)
     {
+        Interlocked.Increment(ref candidatesScored);
         var solver = new LevelSolver(board, SolveBudget(targetMoves), solveClock);
         runningSolver = solver;
         if (IsStopRequested)

@@ -1,7 +1,12 @@
+using Shunt.Core.Settings;
+
 namespace Shunt.Puzzle.Settings;
 
-/// <summary>The level creator's settings: where generated levels go and which kinds of level to make.</summary>
-public class LevelCreatorSettings
+/// <summary>
+/// The level creator's settings asset (<c>LevelCreatorSettings.json</c> in the content folder): where
+/// generated levels go and which kinds of level to make.
+/// </summary>
+public class LevelCreatorSettings : SingletonSettingsAsset<LevelCreatorSettings>
 {
     /// <summary>Folder under which each gen item's <see cref="GenItem.subFolder"/> is created.</summary>
     public string outputFolderPath = "";

@@ -1,3 +1,4 @@
+using Shunt.Core;
 using Shunt.Puzzle.Workers;
 
 namespace Shunt.Puzzle.Solving;
@@ -5,8 +6,10 @@ namespace Shunt.Puzzle.Solving;
 /// <summary>
 /// Finds a shortest solution of a board within a budget of slides, as a background job: a quick test
 /// that rejects boards whose target is blocked for good, then an iterative-deepening search over
-/// layouts with one visited map shared by every deepening step. The solution (exit move included)
-/// is left in the board's <see cref="Board.movesMade"/>; every slide tried is undone.
+/// layouts with one visited map shared by every deepening step (<see cref="LayoutSearch"/>). The
+/// solution (exit move included) is left in the board's <see cref="Board.movesMade"/>; the board's
+/// blocks stand where they stood. <see cref="Worker.Progress"/> is the share of the budget the
+/// deepening has reached.
 /// </summary>
 public class LevelSolver : Worker
 {
@@ -17,9 +20,19 @@ public class LevelSolver : Worker
     private readonly int maxNumberOfMoves;
     private readonly TimeProvider clock;
     private long startTime;
+    private readonly Action<float> reportProgress;
+
+    /// <summary>Search nodes entered by the solve (0 when the quick test rejected the board).</summary>
+    public long NodesSearched { get; protected set; }
+
+    /// <summary>Distinct layouts the visited map held when the search ended.</summary>
+    public int LayoutsVisited { get; protected set; }
+
+    /// <summary>The largest search depth tried: the budget of slides, not counting the exit move.</summary>
+    public int MaxNumberOfMoves => maxNumberOfMoves;
 
     public LevelSolver(Board board, int maxNumberOfMoves)
-        : this(board, maxNumberOfMoves, TimeProvider.System)
+        : this(board, maxNumberOfMoves, Utilities.TimeProvider)
     {
     }
 
@@ -29,6 +42,7 @@ public class LevelSolver : Worker
         originalBoard = board ?? throw new ArgumentNullException(nameof(board));
         this.maxNumberOfMoves = maxNumberOfMoves;
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        reportProgress = share => Progress = share;
     }
 
     protected override void Begin()
@@ -57,7 +71,7 @@ public class LevelSolver : Worker
     /// the blocks do. Cells found held for good are marked with the holder's orientation; those marks
     /// shrink the room other blocks can count on, until a pass marks nothing new.
     /// </summary>
-    public bool CheckSolvable(Board board)
+    public static bool CheckSolvable(Board board)
     {
         ArgumentNullException.ThrowIfNull(board);
         board.cellMarker++;
@@ -135,132 +149,13 @@ public class LevelSolver : Worker
         return count;
     }
 
-    private bool TrySolveBoard(Board board)
+    /// <summary>The iterative-deepening search; true when it left a solution in the board's moves.</summary>
+    protected virtual bool TrySolveBoard(Board board)
     {
-        var visited = new Dictionary<string, int>();
-        if (maxNumberOfMoves < 0)
-        {
-            return false;
-        }
-
-        // When the set of layouts reached stops growing for this many deepening steps, no deeper step
-        // can reach anything new.
-        int limit = board.boardSize - board.blocks[0].blockSize;
-        int previousCount = 0;
-        int idleSteps = 0;
-        for (int maxDepth = 0; maxDepth <= maxNumberOfMoves; maxDepth++)
-        {
-            if (IsStopRequested)
-            {
-                return false;
-            }
-
-            if (DFS(board, -1, 0, maxDepth, visited))
-            {
-                return true;
-            }
-
-            idleSteps = visited.Count == previousCount ? idleSteps + 1 : 0;
-            if (idleSteps > limit)
-            {
-                return false;
-            }
-
-            previousCount = visited.Count;
-        }
-
-        return false;
-    }
-
-    // Depth-first search to maxDepth. Moves are tried in a fixed order (block index, then toward
-    // smaller x or y, then the shorter slide), which decides which shortest solution is found.
-    private bool DFS(Board board, int lastMovedBlock, int depth, int maxDepth, Dictionary<string, int> visitedBoardStates)
-    {
-        if (IsStopRequested)
-        {
-            return false;
-        }
-
-        string key = board.GetBoardState();
-        int remaining = maxDepth - depth;
-        if (visitedBoardStates.TryGetValue(key, out int seen) && seen >= remaining)
-        {
-            return false;
-        }
-
-        visitedBoardStates[key] = remaining;
-
-        if (CheckEscape(board))
-        {
-            Board.Block target = board.blocks[0];
-            board.AddMove(target.blockId, new Pos(board.boardSize - target.blockSize, target.cellPositions[0].y));
-            return true;
-        }
-
-        if (depth == maxDepth)
-        {
-            return false;
-        }
-
-        for (int b = 0; b < board.blocks.Count && !IsStopRequested; b++)
-        {
-            if (b == lastMovedBlock)
-            {
-                continue;
-            }
-
-            for (int dir = -1; dir <= 1; dir += 2)
-            {
-                if (IsStopRequested)
-                {
-                    return false;
-                }
-
-                int free = 0;
-                if (!board.CanMoveBlock(b, dir, ref free) || free < 1)
-                {
-                    continue;
-                }
-
-                for (int amount = 1; amount <= free; amount++)
-                {
-                    if (IsStopRequested)
-                    {
-                        return false;
-                    }
-
-                    Board.Block block = board.blocks[b];
-                    Pos from = block.cellPositions[0];
-                    board.MoveBlock(b, dir, amount);
-                    board.AddMove(block.blockId, block.cellPositions[0]);
-                    bool found = DFS(board, b, depth + 1, maxDepth, visitedBoardStates);
-                    board.MoveBlockTo(b, from.x, from.y);
-                    if (found)
-                    {
-                        return true;
-                    }
-
-                    board.movesMade.RemoveAt(board.movesMade.Count - 1);
-                }
-            }
-        }
-
-        return false;
-    }
-
-    // Whether every cell from just right of the target to the right edge of its row is free.
-    private static bool CheckEscape(Board board)
-    {
-        Board.Block target = board.blocks[0];
-        int y0 = target.cellPositions[0].y;
-        for (int x = target.cellPositions[^1].x + 1; x < board.boardSize; x++)
-        {
-            if (!board.IsCellEmpty(x, y0))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        LayoutSearch search = LayoutSearch.ForCurrentThread;
+        bool solved = search.TrySolveBoard(board, maxNumberOfMoves, this, reportProgress);
+        NodesSearched = search.NodesSearched;
+        LayoutsVisited = search.LayoutsVisited;
+        return solved;
     }
 }

@@ -77,7 +77,7 @@ public abstract class Worker
     }
 
     /// <summary>A lock-free read of the stop request, cheap enough for every node of a search.</summary>
-    protected bool IsStopRequested => stopRequested;
+    protected internal bool IsStopRequested => stopRequested;
 
     /// <summary>One unit of work; called again and again until a stop is requested.</summary>
     protected abstract void DoWork();

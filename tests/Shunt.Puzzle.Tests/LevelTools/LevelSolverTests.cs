@@ -56,7 +56,7 @@ public class LevelSolverTests
 
         var (solver, _) = Solve(board, 10);
 
-        Assert.False(new LevelSolver(board.Copy(), 10).CheckSolvable(board.Copy()));
+        Assert.False(LevelSolver.CheckSolvable(board.Copy()));
         Assert.Empty(board.movesMade);
         Assert.Equal(0, solver.solvedTime);
         Assert.True(solver.Stopping);
@@ -75,7 +75,7 @@ public class LevelSolverTests
         var layout = TestLayout.FromLevelLine("x;6;7;0;3;2;False;5;3;2;True;3;0;3;False;4;1;2;False;0;2;3;False;2;0;2;True;4;2;3;True;0");
         var board = layout.ToBoard();
 
-        Assert.True(new LevelSolver(board, 9).CheckSolvable(board));
+        Assert.True(LevelSolver.CheckSolvable(board));
         Solve(board, 9);
 
         Assert.Equal(9, board.movesMade.Count);
@@ -108,8 +108,7 @@ public class LevelSolverTests
             int budget = i % 12;
             var board = layout.ToBoard();
             string before = board.GetBoardState();
-            var solver = new LevelSolver(board, budget);
-            bool quickTestPasses = solver.CheckSolvable(board.Copy());
+            bool quickTestPasses = LevelSolver.CheckSolvable(board.Copy());
 
             Solve(board, budget);
 
@@ -140,20 +139,22 @@ public class LevelSolverTests
     [Fact]
     public void A_stop_mid_search_unwinds_every_slide_and_leaves_no_solution()
     {
-        // The layout that costs the search the most work of the suite, asked for far more depth.
-        var (_, level, _) = TestLayouts.Benchmark.Single(b => b.shortest == 22);
+        // The layout of the suite that costs the search the most work; the stop comes once the
+        // deepening has passed 20 of its 34 steps, well before the costly last ones.
+        var (_, level, _) = TestLayouts.Benchmark.Single(b => b.shortest == 34);
         var layout = TestLayout.FromLevelLine(level);
         var board = layout.ToBoard();
         string before = board.GetBoardState();
-        var solver = new LevelSolver(board, 40);
+        var solver = new LevelSolver(board, 60);
 
         solver.StartWorker();
-        SpinWait.SpinUntil(() => board.movesMade.Count > 0 || solver.Stopped, Patience);
+        Assert.True(SpinWait.SpinUntil(() => solver.Progress >= 20f / 60f, Patience));
         solver.Stop();
 
         Assert.True(solver.WaitUntilStopped(TimeSpan.FromSeconds(5)));
         Assert.Equal("", solver.error);
         Assert.Empty(board.movesMade);
+        Assert.True(solver.Progress < 34f / 60f);
         Assert.Equal(before, board.GetBoardState());
         Assert.Equal(layout.Blocks, TestLayout.FromBoard(board).Blocks);
     }

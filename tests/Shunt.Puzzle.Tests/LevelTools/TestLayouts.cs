@@ -16,9 +16,10 @@ public static class TestLayouts
     /// <summary>
     /// Seeded random layouts: a target somewhere in row 3, then blocks dropped at random cells, in
     /// both orientations (horizontal ones in the target's row too), of sizes 2 and 3, or 1 to 3 with
-    /// <paramref name="withSingles"/>.
+    /// <paramref name="withSingles"/>; from <paramref name="fewestBlocks"/> to 13 blocks besides the
+    /// target are tried (open boards have far more layouts to search than crowded ones).
     /// </summary>
-    public static List<TestLayout> Random(ulong seed, int count, bool withSingles = false)
+    public static List<TestLayout> Random(ulong seed, int count, bool withSingles = false, int fewestBlocks = 3)
     {
         var random = new SeededRandom(seed);
         var layouts = new List<TestLayout>(count);
@@ -27,7 +28,7 @@ public static class TestLayouts
             var blocks = new List<TestBlock> { new(random.Next(0, 4), 3, 2, false) };
             var occupied = new bool[6, 6];
             occupied[blocks[0].X, 3] = occupied[blocks[0].X + 1, 3] = true;
-            int wanted = random.Next(3, 14);
+            int wanted = random.Next(fewestBlocks, 14);
             for (int attempt = 0; attempt < 60 && blocks.Count <= wanted; attempt++)
             {
                 bool vertical = random.Next(0, 2) == 1;

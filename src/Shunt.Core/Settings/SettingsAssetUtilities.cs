@@ -1,0 +1,81 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Shunt.Core.Content;
+using Shunt.Core.Logging;
+
+namespace Shunt.Core.Settings;
+
+/// <summary>
+/// Loads settings assets from JSON files. Whatever is wrong with a file, the caller gets a usable settings
+/// object: a missing file gives the type's defaults with a warning, an unreadable or invalid one (bad JSON,
+/// a value of the wrong kind, null where the type allows none) gives the defaults with an error.
+/// </summary>
+public static class SettingsAssetUtilities
+{
+    public const string Extension = ".json";
+
+    private const string Tag = "[SettingsAssetUtilities]";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() }, // enums by name or by integer value
+    };
+
+    /// <summary>The settings asset <paramref name="name"/>: the file <c>{name}.json</c> in the content folder.</summary>
+    public static T CreateFromResources<T>(string name)
+        where T : class, new() =>
+        CreateFromAssetPath<T>(name + Extension);
+
+    /// <summary>The settings in the file at <paramref name="assetPath"/>: a full path, or one relative to the content folder.</summary>
+    public static T CreateFromAssetPath<T>(string assetPath)
+        where T : class, new()
+    {
+        string path;
+        if (Path.IsPathRooted(assetPath))
+        {
+            path = assetPath;
+        }
+        else if (ContentRoot.Folder is { } folder)
+        {
+            path = Path.Combine(folder, assetPath);
+        }
+        else
+        {
+            DebugLog.LogWarning($"{Tag} No content folder found for {assetPath}; {typeof(T).Name} keeps its defaults.");
+            return new T();
+        }
+
+        return Load<T>(path);
+    }
+
+    private static T Load<T>(string path)
+        where T : class, new()
+    {
+        if (!File.Exists(path))
+        {
+            DebugLog.LogWarning($"{Tag} No settings asset at {path}; {typeof(T).Name} keeps its defaults. Create that file to set them.");
+            return new T();
+        }
+
+        try
+        {
+            var settings = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
+            if (settings is not null)
+            {
+                return settings;
+            }
+
+            DebugLog.LogError($"{Tag} Settings asset {path} holds null; {typeof(T).Name} keeps its defaults.");
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DebugLog.LogError($"{Tag} Cannot read settings asset {path}: {exception.Message} {typeof(T).Name} keeps its defaults.");
+        }
+
+        return new T();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Shunt.Core.Json;
+
+namespace Shunt.Core.Tests.Json;
+
+public class JsonNodeReaderTests
+{
+    [Fact]
+    public void Absent_members_and_indices_read_as_empty_text_zero_false_and_an_empty_array()
+    {
+        var node = JsonNodeReader.Parse("{\"record\":{\"list\":[1,2]},\"n\":4}");
+
+        foreach (var absent in new[]
+                 {
+                     node["missing"], node["record"]["missing"]["deeper"], node["record"]["list"][2],
+                     node["record"]["list"][-1], node["n"]["x"], node["n"][0], node[0], JsonNodeReader.Missing,
+                 })
+        {
+            Assert.False(absent.Exists);
+            Assert.Equal("", absent.AsString);
+            Assert.Equal(0, absent.AsInt);
+            Assert.Equal(0L, absent.AsLong);
+            Assert.Equal(0.0, absent.AsDouble);
+            Assert.False(absent.AsBool);
+            Assert.Empty(absent.AsArray);
+            Assert.Empty(absent.Keys);
+            Assert.Equal(0, absent.Count);
+            Assert.Equal("", absent.ToString());
+        }
+    }
+
+    [Theory]
+    //          member          AsString  AsInt        AsLong         AsDouble      AsBool  array
+    [InlineData("\"5\"",        "5",      0,           0L,            0.0,          false,  0)]
+    [InlineData("\"true\"",     "true",   0,           0L,            0.0,          false,  0)]
+    [InlineData("5",            "",       5,           5L,            5.0,          false,  0)]
+    [InlineData("-7",           "",       -7,          -7L,           -7.0,         false,  0)]
+    [InlineData("5.0",          "",       5,           5L,            5.0,          false,  0)]
+    [InlineData("1e2",          "",       100,         100L,          100.0,        false,  0)]
+    [InlineData("2.5",          "",       0,           0L,            2.5,          false,  0)]
+    [InlineData("-0.5",         "",       0,           0L,            -0.5,         false,  0)]
+    [InlineData("3000000000",   "",       0,           3000000000L,   3000000000.0, false,  0)]
+    [InlineData("9223372036854775808", "", 0,          0L,            9223372036854775808.0, false, 0)]
+    [InlineData("1e400",        "",       0,           0L,            0.0,          false,  0)]
+    [InlineData("true",         "",       0,           0L,            0.0,          true,   0)]
+    [InlineData("false",        "",       0,           0L,            0.0,          false,  0)]
+    [InlineData("null",         "",       0,           0L,            0.0,          false,  0)]
+    [InlineData("[1,\"a\"]",    "",       0,           0L,            0.0,          false,  2)]
+    [InlineData("{\"a\":1}",    "",       0,           0L,            0.0,          false,  0)]
+    [InlineData("\"\\uD800\"",  "",       0,           0L,            0.0,          false,  0)]
+    public void A_present_member_reads_as_its_value_only_when_it_holds_that_kind(
+        string member, string asString, int asInt, long asLong, double asDouble, bool asBool, int arrayLength)
+    {
+        var node = JsonNodeReader.Parse("{\"m\":" + member + "}")["m"];
+
+        Assert.True(node.Exists);
+        Assert.Equal(asString, node.AsString);
+        Assert.Equal(asInt, node.AsInt);
+        Assert.Equal(asLong, node.AsLong);
+        Assert.Equal(asDouble, node.AsDouble);
+        Assert.Equal(asBool, node.AsBool);
+        Assert.Equal(arrayLength, node.AsArray.Count);
+    }
+
+    [Fact]
+    public void A_float_read_beyond_the_float_range_is_zero_and_within_it_is_rounded()
+    {
+        var node = JsonNodeReader.Parse("{\"big\":1e39,\"tenth\":0.1}");
+
+        Assert.Equal(0f, node["big"].AsFloat);
+        Assert.Equal(0.1f, node["tenth"].AsFloat);
+    }
+
+    [Fact]
+    public void A_record_written_by_the_save_writer_reads_back_with_its_keys_in_order()
+    {
+        var record = new OrderedDictionary<string, object>
+        {
+            ["timestamp"] = "a \"quoted\" \\ stamp é🙂",
+            ["hint_used"] = true,
+            ["last_index"] = -1,
+            ["volume"] = 0.25,
+            ["block_positions"] = new List<object>
+            {
+                new OrderedDictionary<string, object> { ["x"] = 0, ["y"] = 3 },
+                new OrderedDictionary<string, object> { ["x"] = 4, ["y"] = 2 },
+            },
+        };
+
+        var node = JsonNodeReader.Parse(Utilities.ConvertToJsonString(record));
+
+        Assert.Equal(record.Keys, node.Keys);
+        Assert.Equal("a \"quoted\" \\ stamp é🙂", node["timestamp"].AsString);
+        Assert.True(node["hint_used"].AsBool);
+        Assert.Equal(-1, node["last_index"].AsInt);
+        Assert.Equal(0.25, node["volume"].AsDouble);
+        Assert.Equal([(0, 3), (4, 2)], node["block_positions"].AsArray.Select(p => (p["x"].AsInt, p["y"].AsInt)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"a\":")]
+    [InlineData("{\"a\":1,}")]
+    [InlineData("{'a':1}")]
+    [InlineData("{\"a\":1} trailing")]
+    public void Text_that_is_not_JSON_is_reported_not_read_as_defaults(string text)
+    {
+        Assert.False(JsonNodeReader.TryParse(text, out var node, out var error));
+        Assert.False(node.Exists);
+        Assert.NotEqual("", error);
+        Assert.ThrowsAny<JsonException>(() => JsonNodeReader.Parse(text));
+    }
+
+    [Fact]
+    public void Nodes_tell_their_kind_and_objects_list_each_key_once()
+    {
+        var node = JsonNodeReader.Parse("{\"a\":1,\"b\":[],\"a\":2,\"c\":null}");
+
+        Assert.True(node.IsObject);
+        Assert.Equal(["a", "b", "c"], node.Keys);
+        Assert.Equal(2, node["a"].AsInt);
+        Assert.True(node.HasKey("c"));
+        Assert.True(node["c"].IsNull);
+        Assert.True(node["b"].IsArray);
+        Assert.False(node.HasKey("d"));
+        Assert.Equal("[]", node["b"].ToString());
+    }
+}
