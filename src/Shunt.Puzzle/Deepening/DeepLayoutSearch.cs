@@ -17,7 +17,7 @@ public sealed class DeepLayoutSearch
     public const int MaxStartBlocks = 15;
 
     /// <summary>A larger reachable set is skipped: dense deep layouts reach far fewer, and memory stays bounded.</summary>
-    public const int MaxLayoutsPerStep = 1_000_000;
+    public const int MaxLayoutsPerStep = 200_000;
 
     private const int StartAttempts = 300;
     private const int AddAttempts = 50;
