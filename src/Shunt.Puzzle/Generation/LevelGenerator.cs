@@ -205,7 +205,7 @@ public class LevelGenerator : Worker
     private float GetEnergy(Board board, out bool interrupted)
     {
         Interlocked.Increment(ref candidatesScored);
-        var solver = new LevelSolver(board, SolveBudget(targetMoves), solveClock);
+        LevelSolver solver = CreateSolver(board, SolveBudget(targetMoves), solveClock);
         runningSolver = solver;
         if (IsStopRequested)
         {
@@ -234,6 +234,9 @@ public class LevelGenerator : Worker
 
         return Energy(targetMoves, board.movesMade.Count, solver.solvedTime);
     }
+
+    /// <summary>The solver that scores one candidate; benchmarks put another search in here.</summary>
+    protected virtual LevelSolver CreateSolver(Board board, int budget, TimeProvider clock) => new(board, budget, clock);
 
     /// <summary>The solver's budget for a candidate: 1.25 × the target, halves rounded to even (2 gives 2, 6 gives 8, 10 gives 12).</summary>
     public static int SolveBudget(int targetMoves) => (int)Math.Round(targetMoves * 1.25);

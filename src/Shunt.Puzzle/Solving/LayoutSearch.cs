@@ -110,6 +110,13 @@ internal sealed class LayoutSearch
         }
     }
 
+    /// <summary>The layout key of <paramref name="board"/> as the search builds it, for a board whose key fits one word.</summary>
+    internal ulong LayoutKey(Board board)
+    {
+        Load(board);
+        return keyWidth == 1 ? key0 : throw new InvalidOperationException("LayoutSearch | The layout key of this board takes more than one word.");
+    }
+
     private int VisitedCount => keyWidth == 1 ? visited.Count : wideVisited.Count;
 
     private bool EnterRoot(int maxDepth)

@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Shunt.Benchmarks;
+
+/// <summary>
+/// The same fixed generator run on one generator and on one generator per core at once; with perfect
+/// scaling both take the same time. Scaling = cores × time(1) ÷ time(cores), as throughput.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class GeneratorScalingBenchmarks
+{
+    public static IEnumerable<int> GeneratorCounts => [1, Environment.ProcessorCount];
+
+    [ParamsSource(nameof(GeneratorCounts))]
+    public int Generators { get; set; }
+
+    [Benchmark]
+    public int GenerateInParallel()
+    {
+        var generators = Enumerable.Range(0, Generators).Select(_ => GeneratorRun.Create(baseline: false)).ToList();
+        foreach (var generator in generators)
+        {
+            generator.StartWorker();
+        }
+
+        int candidates = 0;
+        foreach (var generator in generators)
+        {
+            generator.WaitUntilStopped();
+            candidates += generator.CandidatesScored;
+        }
+
+        return candidates;
+    }
+}

@@ -1,0 +1,145 @@
+namespace Shunt.LevelCreator.Tests;
+
+public class GenerateCommandTests
+{
+    private static string[] Generate(string output, string seed, params string[] more) =>
+        ["generate", "--output", output, "--min-moves", "4", "--max-moves", "7", "--count", "4", "--prefix", "lvl_", "--iterations", "3000", "--seed", seed, .. more];
+
+    [Fact]
+    public void The_same_seed_makes_the_same_files_on_any_number_of_workers_and_check_accepts_them()
+    {
+        using var temp = new TempFolder();
+
+        var first = LevelCreator.Run(Generate(temp["one"], "11", "--workers", "1"));
+        var second = LevelCreator.Run(Generate(temp["three"], "11", "--workers", "3"));
+        var again = LevelCreator.Run(Generate(temp["again"], "11", "--workers", "3"));
+
+        Assert.Equal(ExitCodes.Success, first.exitCode);
+        Assert.Equal(ExitCodes.Success, second.exitCode);
+        var files = TempFolder.Files(temp["one"]);
+        Assert.Equal(["lvl_000.txt", "lvl_001.txt", "lvl_002.txt", "lvl_003.txt"], files.Keys);
+        Assert.Equal(files, TempFolder.Files(temp["three"]));
+        Assert.Equal(files, TempFolder.Files(temp["again"]));
+        Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", temp["one"]).exitCode);
+
+        // The stamp is the level's own: the same content always carries it, the line after it hashes to it.
+        string line = files["lvl_000.txt"];
+        Assert.Equal(Levels.LevelFile.ContentStamp(line[(line.IndexOf(';') + 1)..]), line[..line.IndexOf(';')]);
+        Assert.NotEqual(files["lvl_000.txt"], TempFolder.Files(LevelFolder(temp, "12"))["lvl_000.txt"]);
+    }
+
+    private static string LevelFolder(TempFolder temp, string seed)
+    {
+        Assert.Equal(ExitCodes.Success, LevelCreator.Run(Generate(temp["seed" + seed], seed)).exitCode);
+        return temp["seed" + seed];
+    }
+
+    [Fact]
+    public void Existing_files_are_kept_unless_forced()
+    {
+        using var temp = new TempFolder();
+        string folder = LevelFolder(temp, "5");
+        var made = TempFolder.Files(folder);
+        File.WriteAllText(Path.Combine(folder, "lvl_001.txt"), "hand-made");
+
+        var kept = LevelCreator.Run(Generate(folder, "5"));
+
+        Assert.Equal(ExitCodes.Success, kept.exitCode);
+        Assert.Contains("0 made, 4 kept", kept.output);
+        Assert.Equal("hand-made", File.ReadAllText(Path.Combine(folder, "lvl_001.txt")));
+
+        var forced = LevelCreator.Run(Generate(folder, "5", "--force"));
+
+        Assert.Equal(ExitCodes.Success, forced.exitCode);
+        Assert.Equal(made, TempFolder.Files(folder));
+    }
+
+    [Fact]
+    public void A_layout_already_in_the_output_is_skipped_for_the_slot_next_seed()
+    {
+        using var temp = new TempFolder();
+        string made = LevelFolder(temp, "21");
+        string output = temp["output"];
+        Directory.CreateDirectory(Path.Combine(output, "older"));
+        File.Copy(Path.Combine(made, "lvl_002.txt"), Path.Combine(output, "older", "x.txt"));
+
+        var (exitCode, _) = LevelCreator.Run(Generate(output, "21"));
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        var files = TempFolder.Files(output);
+        Assert.Equal(TempFolder.Files(made)["lvl_001.txt"], files["lvl_001.txt"]);
+        Assert.NotEqual(files["older/x.txt"], files["lvl_002.txt"]);
+        Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", output).exitCode);
+    }
+
+    [Fact]
+    public void Settings_come_from_the_settings_file_with_paths_relative_to_it()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["LevelCreatorSettings.json"], """
+            {
+              "outputFolderPath": "levels",
+              "genItems": [
+                { "minMoves": 3, "maxMoves": 3, "subFolder": "easy", "filenamePrefix": "e_", "numLevels": 2 },
+                { "isActive": false, "minMoves": 40, "maxMoves": 45, "subFolder": "never", "numLevels": 5 }
+              ]
+            }
+            """);
+
+        var (exitCode, output) = LevelCreator.Run("generate", "--settings", temp["LevelCreatorSettings.json"], "--seed", "3", "--iterations", "2000");
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        Assert.Equal(["easy/e_000.txt", "easy/e_001.txt"], TempFolder.Files(temp["levels"]).Keys);
+        Assert.Contains("2 made", output);
+    }
+
+    public static TheoryData<string, string[], string> UsageErrors => new()
+    {
+        { "target below 1", ["--output", "out", "--min-moves", "0", "--max-moves", "3"], "gen item 0: minMoves is 0" },
+        { "max below min", ["--output", "out", "--min-moves", "5", "--max-moves", "3"], "maxMoves (3) is below minMoves (5)" },
+        { "no output folder", ["--min-moves", "3", "--max-moves", "3"], "no output folder" },
+        { "half a gen item", ["--output", "out", "--count", "3"], "needs both --min-moves and --max-moves" },
+        { "missing settings", ["--settings", "missing.json"], "settings file not found" },
+        { "unreadable settings", ["--settings", "broken.json"], "cannot read settings file" },
+        { "no active gen item", ["--settings", "inactive.json"], "no active gen item" },
+        { "sub-folder outside", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--sub-folder", "../escape"], "leaves the output folder" },
+        { "bad option value", ["--output", "out", "--iterations", "many"], "many" },
+        { "unknown option", ["--output", "out", "--colour"], "colour" },
+        { "no workers", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--workers", "0"], "--workers must be 1 or more" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsageErrors))]
+    public void Bad_arguments_or_settings_give_one_line_exit_code_2_and_write_nothing(string problem, string[] args, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["broken.json"], "{ \"genItems\": [ { \"minMoves\": ");
+        File.WriteAllText(temp["inactive.json"], """{ "outputFolderPath": "out", "genItems": [ { "isActive": false, "minMoves": 3, "maxMoves": 4, "numLevels": 2 } ] }""");
+        var before = TempFolder.Files(temp.Path);
+        string current = Directory.GetCurrentDirectory();
+
+        var (exitCode, output) = LevelCreator.Run(["generate", .. args.Select(a => a is "out" or "missing.json" or "broken.json" or "inactive.json" ? temp[a] : a)]);
+
+        Assert.True(ExitCodes.Usage == exitCode, problem);
+        string line = Assert.Single(output.Trim().Split('\n'));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(message, line);
+        Assert.Equal(before, TempFolder.Files(temp.Path));
+        Assert.Equal(current, Directory.GetCurrentDirectory());
+    }
+
+    [Fact]
+    public void Ctrl_C_stops_every_worker_and_keeps_only_whole_files()
+    {
+        using var temp = new TempFolder();
+        using var cancellation = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
+
+        // Targets this long take far more than half a second to reach.
+        var (exitCode, output) = LevelCreator.Run(cancellation.Token,
+            "generate", "--output", temp["out"], "--min-moves", "35", "--max-moves", "40", "--count", "3", "--seed", "1", "--workers", "2");
+
+        Assert.Equal(ExitCodes.Cancelled, exitCode);
+        Assert.Contains("stopped by Ctrl+C", output);
+        Assert.Empty(Directory.Exists(temp["out"]) ? Directory.GetFiles(temp["out"], "*", SearchOption.AllDirectories) : []);
+    }
+}

@@ -1,0 +1,102 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Text;
+using Shunt.LevelCreator.Levels;
+using Shunt.Puzzle;
+using Shunt.Puzzle.Solving;
+using Spectre.Console;
+using Spectre.Console.Cli;
+
+namespace Shunt.LevelCreator.Commands;
+
+/// <summary><c>solve FILE|LINE</c>: the layout, its shortest solution move by move, and the length.</summary>
+public sealed class SolveCommand : Command<SolveCommand.Settings>
+{
+    public sealed class Settings : CommandSettings
+    {
+        [CommandArgument(0, "<LEVEL>")]
+        [Description("A level file, or a level line itself (timestamp;size;count;x;y;size;vertical;…).")]
+        public string Level { get; init; } = "";
+
+        [CommandOption("--max-moves <N>")]
+        [Description("The most slides the search tries before the exit move. Default 60.")]
+        [DefaultValue(60)]
+        public int MaxMoves { get; init; } = 60;
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    {
+        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
+        if (settings.MaxMoves < 0)
+        {
+            throw new UsageException("--max-moves must be 0 or more");
+        }
+
+        string text = File.Exists(settings.Level) ? File.ReadAllText(settings.Level) : settings.Level;
+        LevelLayout layout = LevelLayout.TryRead(text, out string? reason)
+            ?? throw new UsageException("the level " + reason);
+        if (layout.Level.Blocks[0].isVertical)
+        {
+            throw new UsageException("the level's block 0 (the target) is vertical");
+        }
+
+        Board board = layout.Board;
+        console.WriteLine(Picture(board));
+        var solver = new LevelSolver(board, settings.MaxMoves);
+        solver.StartWorker();
+        using (cancellationToken.Register(solver.Stop))
+        {
+            solver.WaitUntilStopped();
+        }
+
+        if (solver.error.Length > 0)
+        {
+            console.MarkupLine("[red]The solver failed:[/] " + Markup.Escape(solver.error.Split('\n')[0]));
+            return ExitCodes.Failure;
+        }
+
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ExitCodes.Cancelled;
+        }
+
+        if (board.movesMade.Count == 0)
+        {
+            console.WriteLine($"No solution within {settings.MaxMoves} slides and the exit move.");
+            return ExitCodes.Failure;
+        }
+
+        for (int i = 0; i < board.movesMade.Count; i++)
+        {
+            Board.Move move = board.movesMade[i];
+            int index = board.blocks.FindIndex(b => b.blockId == move.blockId);
+            string what = index == 0 ? "target" : "block " + index.ToString(CultureInfo.InvariantCulture) + " (" + Letter(index) + ")";
+            console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1,3}. {what} to {move.pos}"));
+        }
+
+        console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Shortest solution: {board.movesMade.Count} {(board.movesMade.Count == 1 ? "move" : "moves")} ({solver.NodesSearched} search nodes, {solver.solvedTime:F1} ms)."));
+        return ExitCodes.Success;
+    }
+
+    // The board as the player sees it, highest row first: "#" the target, letters the other blocks by index.
+    private static string Picture(Board board)
+    {
+        var text = new StringBuilder();
+        for (int y = board.boardSize - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < board.boardSize; x++)
+            {
+                string id = board.cells[y][x].blockId;
+                int index = id.Length == 0 ? -1 : board.blocks.FindIndex(b => b.blockId == id);
+                text.Append(index switch { < 0 => '.', 0 => '#', _ => Letter(index) });
+            }
+
+            text.Append('\n');
+        }
+
+        return text.ToString().TrimEnd('\n');
+    }
+
+    private static char Letter(int index) => index <= 26 ? (char)('A' + index - 1) : '*';
+}
