@@ -21,7 +21,7 @@ night_freight    deepen    108    300      25  27  42
 signal_box       deepen    109    300      28  30  42
 master_shunter   deepen    110    300      31  32  42
 gridlock         deepen    111    300      33  34  42
-terminus         deepen    112    300      35  51  42
+terminus         deepen    112   1000      35  51  42
 "
 
 dotnet build tools/Shunt.LevelCreator -c Release --nologo -v quiet
