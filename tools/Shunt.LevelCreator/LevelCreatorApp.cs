@@ -4,7 +4,7 @@ using Spectre.Console.Cli;
 
 namespace Shunt.LevelCreator;
 
-/// <summary>The level creator's commands: generate, solve and check level files.</summary>
+/// <summary>The level creator's commands: generate, solve, check and deepen level files, and check the catalog.</summary>
 public static class LevelCreatorApp
 {
     /// <summary>Runs one command line against <paramref name="console"/> and returns the exit code (<see cref="ExitCodes"/>).</summary>
@@ -26,6 +26,12 @@ public static class LevelCreatorApp
             config.AddCommand<CheckCommand>("check")
                 .WithData(console)
                 .WithDescription("Check every level file (*.txt) in a folder tree.");
+            config.AddCommand<DeepenCommand>("deepen")
+                .WithData(console)
+                .WithDescription("Write the layout farthest from a solution that a level can reach, or deep levels from random layouts.");
+            config.AddCommand<CatalogCommand>("catalog")
+                .WithData(console)
+                .WithDescription("Check the level catalog and show each pack's levels, moves and unlock.");
         });
 
         try
