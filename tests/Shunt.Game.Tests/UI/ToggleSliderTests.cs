@@ -132,6 +132,24 @@ public sealed class ToggleSliderTests : IDisposable
     }
 
     [Fact]
+    public void Setting_the_state_at_once_during_a_slide_ends_the_slide_so_the_old_state_never_comes_back()
+    {
+        slider.defaultIsOn = false;
+        host.Load(canvas);
+        host.RunFrame();
+
+        slider.Toggle();
+        host.RunFor(0.05);
+        slider.SetToggle(false, animate: false);
+        host.RunFor(0.5);
+
+        Assert.False(slider.IsOn);
+        Assert.Equal(-100f, knob.AnchoredPosition.X);
+        Assert.Equal((OffTint, 0f, 1f), (knobImage.Color, onText.Color.A, offText.Color.A));
+        Assert.False(slider.isHandleAnimating);
+    }
+
+    [Fact]
     public void The_default_is_reported_before_the_first_frame_even_when_it_is_already_the_state()
     {
         slider.IsOn = true;

@@ -75,6 +75,9 @@ public class ToggleSlider : UIComponent, IPointerDownHandler, IDragHandler, IPoi
             return;
         }
 
+        // A slide still running toward the other end would carry the knob back there and finish with its looks.
+        UIAnimation.GetAnimation(handle.Node, UIAnimation.Type.PositionX)?.Stop();
+        isHandleAnimating = false;
         handle.AnchoredPosition = new(target, 0f);
         SetUI(end);
     }
