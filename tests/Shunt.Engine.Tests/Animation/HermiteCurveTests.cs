@@ -1,6 +1,4 @@
-using Shunt.Game.UI;
-
-namespace Shunt.Game.Tests.UI;
+namespace Shunt.Engine.Tests.Animation;
 
 public sealed class HermiteCurveTests
 {

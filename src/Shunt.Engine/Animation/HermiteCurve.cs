@@ -1,6 +1,4 @@
-using Shunt.Engine;
-
-namespace Shunt.Game.UI;
+namespace Shunt.Engine;
 
 /// <summary>
 /// A curve through keys, each with an incoming and an outgoing tangent: between two keys it is the cubic
