@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
@@ -13,7 +14,7 @@ public class GeneratorBenchmarks
 {
     [GlobalSetup]
     public void Setup() =>
-        Console.WriteLine($"// Generator run: {GeneratorRun.Run(GeneratorRun.Create(baseline: false))} candidates scored per run.");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// Generator run: {GeneratorRun.Run(GeneratorRun.Create(baseline: false))} candidates scored per run."));
 
     [Benchmark]
     public int Generate() => GeneratorRun.Run(GeneratorRun.Create(baseline: false));

@@ -8,9 +8,11 @@ namespace Shunt.Benchmarks;
 /// scaling both take the same time. Scaling = cores × time(1) ÷ time(cores), as throughput.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[GcServer(true)]
+[ThreadingDiagnoser]
 public class GeneratorScalingBenchmarks
 {
-    public static IEnumerable<int> GeneratorCounts => [1, Environment.ProcessorCount];
+    public static IEnumerable<int> GeneratorCounts => new[] { 1, 4, 8, Environment.ProcessorCount }.Where(n => n <= Environment.ProcessorCount).Distinct();
 
     [ParamsSource(nameof(GeneratorCounts))]
     public int Generators { get; set; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Solving;
@@ -29,7 +30,7 @@ public abstract class SuiteBenchmarks
         solver.Run();
         if (board.movesMade.Count != Layout.ShortestMoves)
         {
-            throw new InvalidOperationException($"Found {board.movesMade.Count} moves where {Layout.ShortestMoves} is the shortest. {solver.error}");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Found {board.movesMade.Count} moves where {Layout.ShortestMoves} is the shortest. {solver.error}"));
         }
 
         return board.movesMade.Count;

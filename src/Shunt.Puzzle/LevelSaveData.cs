@@ -1,3 +1,5 @@
+using Shunt.Core.Json;
+
 namespace Shunt.Puzzle;
 
 /// <summary>
@@ -21,6 +23,14 @@ public class LevelSaveData
         undos = [];
         timestamp = levelData.Timestamp;
         Reset(levelData);
+    }
+
+    /// <summary>A record as stored in the save file (see <see cref="LoadSave"/>).</summary>
+    public LevelSaveData(JsonNodeReader saveData)
+    {
+        blockPositions = [];
+        undos = [];
+        LoadSave(saveData);
     }
 
     /// <summary>Back to the level's start. The hint stays bought; it is followed again from its first move.</summary>
@@ -87,6 +97,68 @@ public class LevelSaveData
         blockIndex = undo.blockIndex;
         blockPosition = undo.blockPosition;
         return true;
+    }
+
+    /// <summary>The record for the save file, keys in their fixed order.</summary>
+    public OrderedDictionary<string, object> Save()
+    {
+        var positions = new List<object>(blockPositions.Count);
+        foreach (Pos pos in blockPositions)
+        {
+            positions.Add(new OrderedDictionary<string, object> { ["x"] = pos.x, ["y"] = pos.y });
+        }
+
+        var undoList = new List<object>(undos.Count);
+        foreach (Undo undo in undos)
+        {
+            undoList.Add(new OrderedDictionary<string, object>
+            {
+                ["i"] = undo.blockIndex,
+                ["x"] = undo.blockPosition.x,
+                ["y"] = undo.blockPosition.y,
+                ["moves_made"] = undo.movesMade,
+                ["last_index"] = undo.lastMovedBlockIndex,
+            });
+        }
+
+        return new OrderedDictionary<string, object>
+        {
+            ["timestamp"] = timestamp,
+            ["block_positions"] = positions,
+            ["hint_used"] = hintUsed,
+            ["hint_index"] = nextHintMoveIndex,
+            ["moves_made"] = movesMade,
+            ["last_index"] = lastMovedBlockIndex,
+            ["undos"] = undoList,
+        };
+    }
+
+    /// <summary>
+    /// Fills the record from its save form, appending to the lists. Missing keys read as "", false, 0 or an
+    /// empty list, so an old record without "last_index" loads with 0.
+    /// </summary>
+    public void LoadSave(JsonNodeReader saveData)
+    {
+        timestamp = saveData["timestamp"].AsString;
+        hintUsed = saveData["hint_used"].AsBool;
+        nextHintMoveIndex = saveData["hint_index"].AsInt;
+        movesMade = saveData["moves_made"].AsInt;
+        lastMovedBlockIndex = saveData["last_index"].AsInt;
+        foreach (JsonNodeReader pos in saveData["block_positions"].AsArray)
+        {
+            blockPositions.Add(new Pos(pos["x"].AsInt, pos["y"].AsInt));
+        }
+
+        foreach (JsonNodeReader undo in saveData["undos"].AsArray)
+        {
+            undos.Add(new Undo
+            {
+                blockIndex = undo["i"].AsInt,
+                blockPosition = new Pos(undo["x"].AsInt, undo["y"].AsInt),
+                movesMade = undo["moves_made"].AsInt,
+                lastMovedBlockIndex = undo["last_index"].AsInt,
+            });
+        }
     }
 
     /// <summary>One undo entry: the block that moved, where it stood, and the two counters before the move.</summary>

@@ -1,3 +1,6 @@
+using Shunt.Core;
+using Shunt.Core.Json;
+
 namespace Shunt.Puzzle.Tests;
 
 public class LevelSaveDataTests
@@ -101,6 +104,97 @@ public class LevelSaveDataTests
         Assert.Empty(record.undos);
         Assert.True(record.hintUsed);
         Assert.Equal("kept", record.timestamp);
+    }
+
+    [Fact]
+    public void A_fresh_record_of_the_example_level_is_written_exactly()
+    {
+        string json = Utilities.ConvertToJsonString(Fresh(Example).Save());
+
+        Assert.Equal(
+            "{\"timestamp\":\"stamp\",\"block_positions\":[{\"x\":0,\"y\":3},{\"x\":4,\"y\":2}],\"hint_used\":false," +
+            "\"hint_index\":0,\"moves_made\":0,\"last_index\":-1,\"undos\":[]}",
+            json);
+    }
+
+    [Fact]
+    public void Undo_entries_are_written_oldest_first_with_their_keys_in_order()
+    {
+        LevelSaveData record = Fresh(Example);
+        record.MoveBlock(1, new Pos(4, 0));
+        record.MoveBlock(0, new Pos(3, 3));
+        record.hintUsed = true;
+        record.nextHintMoveIndex = 1;
+
+        Assert.Equal(
+            "{\"timestamp\":\"stamp\",\"block_positions\":[{\"x\":3,\"y\":3},{\"x\":4,\"y\":0}],\"hint_used\":true," +
+            "\"hint_index\":1,\"moves_made\":2,\"last_index\":0,\"undos\":[" +
+            "{\"i\":1,\"x\":4,\"y\":2,\"moves_made\":0,\"last_index\":-1}," +
+            "{\"i\":0,\"x\":0,\"y\":3,\"moves_made\":1,\"last_index\":1}]}",
+            Utilities.ConvertToJsonString(record.Save()));
+    }
+
+    [Fact]
+    public void A_saved_record_reads_back_equal_and_undoes_the_same_way()
+    {
+        LevelSaveData record = Fresh();
+        record.timestamp = "2024-05-01 \"v3\"\\é";
+        record.MoveBlock(2, new Pos(3, 0));
+        record.MoveBlock(2, new Pos(4, 0));
+        record.MoveBlock(1, new Pos(4, 3));
+        record.hintUsed = true;
+        record.nextHintMoveIndex = 2;
+
+        var loaded = new LevelSaveData(JsonNodeReader.Parse(Utilities.ConvertToJsonString(record.Save())));
+
+        AssertSameRecord(record, loaded);
+        while (record.UndoMove(out int expectedIndex, out Pos expectedPos))
+        {
+            Assert.True(loaded.UndoMove(out int index, out Pos pos));
+            Assert.Equal((expectedIndex, expectedPos), (index, pos));
+            AssertSameRecord(record, loaded);
+        }
+
+        Assert.False(loaded.UndoMove(out _, out _));
+    }
+
+    [Fact]
+    public void Missing_keys_load_as_empty_defaults()
+    {
+        var loaded = new LevelSaveData(JsonNodeReader.Parse("{\"timestamp\":\"s\",\"block_positions\":[{\"y\":2}],\"undos\":[{}]}"));
+
+        Assert.Equal("s", loaded.timestamp);
+        Assert.Equal((false, 0, 0, 0), (loaded.hintUsed, loaded.nextHintMoveIndex, loaded.movesMade, loaded.lastMovedBlockIndex));
+        Assert.Equal([new Pos(0, 2)], loaded.blockPositions);
+        LevelSaveData.Undo undo = Assert.Single(loaded.undos);
+        Assert.Equal((0, new Pos(0, 0), 0, 0), (undo.blockIndex, undo.blockPosition, undo.movesMade, undo.lastMovedBlockIndex));
+
+        var empty = new LevelSaveData(JsonNodeReader.Parse("{}"));
+        Assert.Equal("", empty.timestamp);
+        Assert.Empty(empty.blockPositions);
+        Assert.Empty(empty.undos);
+    }
+
+    [Fact]
+    public void LoadSave_appends_to_what_the_record_holds()
+    {
+        LevelSaveData record = Fresh(Example);
+
+        record.LoadSave(JsonNodeReader.Parse(Utilities.ConvertToJsonString(Fresh(Example).Save())));
+
+        Assert.Equal(4, record.blockPositions.Count);
+    }
+
+    private static void AssertSameRecord(LevelSaveData expected, LevelSaveData actual)
+    {
+        Assert.Equal(expected.timestamp, actual.timestamp);
+        Assert.Equal(expected.blockPositions, actual.blockPositions);
+        Assert.Equal(
+            (expected.hintUsed, expected.nextHintMoveIndex, expected.movesMade, expected.lastMovedBlockIndex),
+            (actual.hintUsed, actual.nextHintMoveIndex, actual.movesMade, actual.lastMovedBlockIndex));
+        Assert.Equal(
+            expected.undos.Select(u => (u.blockIndex, u.blockPosition, u.movesMade, u.lastMovedBlockIndex)),
+            actual.undos.Select(u => (u.blockIndex, u.blockPosition, u.movesMade, u.lastMovedBlockIndex)));
     }
 
     private static void AssertUndo(LevelSaveData record, int block, Pos position, int moves, int last)

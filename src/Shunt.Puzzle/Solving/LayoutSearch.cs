@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shunt.Puzzle.Workers;
@@ -237,7 +238,7 @@ internal sealed class LayoutSearch
         boardSize = board.boardSize;
         if (boardSize > MaxBoardSize)
         {
-            throw new InvalidOperationException($"LevelSolver | boards larger than {MaxBoardSize} x {MaxBoardSize} are not supported.");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"LevelSolver | boards larger than {MaxBoardSize} x {MaxBoardSize} are not supported."));
         }
 
         blockCount = board.blocks.Count;

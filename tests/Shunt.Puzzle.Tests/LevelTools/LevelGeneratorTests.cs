@@ -132,4 +132,61 @@ public class LevelGeneratorTests
         Inspect(best);
         Assert.Equal(generator.CurMoves, best.movesMade.Count);
     }
+
+    // A generator whose candidates' solvers are scripted, to drive its waiting and error paths.
+    private sealed class ScriptedGenerator(Func<Board, int, LevelSolver> solver)
+        : LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(1), 5, 100, FrozenTimeProvider.Instance)
+    {
+        protected override LevelSolver CreateSolver(Board board, int budget, TimeProvider clock) => solver(board, budget);
+    }
+
+    private sealed class FailingSolver(Board board, int budget) : LevelSolver(board, budget, FrozenTimeProvider.Instance)
+    {
+        protected override bool TrySolveBoard(Board board) => throw new InvalidOperationException("search broke");
+    }
+
+    // Searches until asked to stop, then takes a moment to unwind, as a long search does.
+    private sealed class StubbornSolver(Board board, int budget, ManualResetEventSlim searching) : LevelSolver(board, budget, FrozenTimeProvider.Instance)
+    {
+        public bool unwound;
+
+        protected override bool TrySolveBoard(Board board)
+        {
+            searching.Set();
+            SpinWait.SpinUntil(() => IsStopRequested);
+            Thread.Sleep(50);
+            unwound = true;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_solver_that_fails_ends_the_generator_with_its_error()
+    {
+        var generator = new ScriptedGenerator((board, budget) => new FailingSolver(board, budget));
+
+        generator.StartWorker();
+
+        Assert.True(generator.WaitUntilStopped(Patience));
+        Assert.StartsWith("Level solver failed: search broke\n", generator.error);
+        Assert.False(generator.Stopping);
+    }
+
+    [Fact]
+    public void A_stop_while_a_candidate_is_solved_waits_for_its_solver_to_unwind()
+    {
+        using var searching = new ManualResetEventSlim();
+        StubbornSolver? solver = null;
+        var generator = new ScriptedGenerator((board, budget) => solver = new StubbornSolver(board, budget, searching));
+        generator.StartWorker();
+        Assert.True(searching.Wait(Patience));
+
+        generator.Stop();
+
+        Assert.True(generator.WaitUntilStopped(Patience));
+        Assert.Equal("", generator.error);
+        Assert.True(solver!.Stopped);
+        Assert.True(solver.unwound);
+        Assert.Equal(0, generator.CurMoves);
+    }
 }

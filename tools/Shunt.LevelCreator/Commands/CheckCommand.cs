@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Globalization;
 using Shunt.LevelCreator.Levels;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -29,7 +30,7 @@ public sealed class CheckCommand : Command<CheckCommand.Settings>
         {
             table.AddRow(
                 Markup.Escape(result.File),
-                result.Moves?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+                result.Moves?.ToString(CultureInfo.InvariantCulture) ?? "",
                 result.Passed ? "[green]ok[/]" : "[red]" + Markup.Escape(result.Failure!) + "[/]");
         }
 
@@ -40,7 +41,7 @@ public sealed class CheckCommand : Command<CheckCommand.Settings>
             console.MarkupLine($"[red]FAILED[/] {Markup.Escape(result.File)}: {Markup.Escape(result.Failure!)}");
         }
 
-        console.MarkupLine($"{results.Count} level files checked, {failed} failed.");
+        console.MarkupLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} level files checked, {failed} failed."));
         return failed == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

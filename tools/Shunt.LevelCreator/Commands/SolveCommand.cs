@@ -62,7 +62,7 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
 
         if (board.movesMade.Count == 0)
         {
-            console.WriteLine($"No solution within {settings.MaxMoves} slides and the exit move.");
+            console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"No solution within {settings.MaxMoves} slides and the exit move."));
             return ExitCodes.Failure;
         }
 

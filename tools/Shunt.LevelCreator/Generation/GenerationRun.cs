@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Generation;
@@ -137,7 +138,7 @@ public sealed class GenerationRun
                 running.RemoveAt(i);
                 if (r.Generator.error.Length > 0)
                 {
-                    errors.Add($"{r.State.Slot.DisplayName}, attempt {r.Attempt + 1}: {r.Generator.error.Split('\n')[0]}");
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{r.State.Slot.DisplayName}, attempt {r.Attempt + 1}: {r.Generator.error.Split('\n')[0]}"));
                 }
 
                 Board? best = r.Generator.GetBestBoard();
