@@ -6,8 +6,12 @@ namespace Shunt.Benchmarks;
 /// <summary>
 /// The same fixed generator run on one generator and on one generator per core at once; with perfect
 /// scaling both take the same time. Scaling = cores × time(1) ÷ time(cores), as throughput.
+/// A run with every core busy lasts as long as its slowest generator, so one core slowed by anything
+/// else on the machine slows the whole run: enough iterations for a median that one slow run cannot move.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[MinColumn]
+[MedianColumn]
 [GcServer(true)]
 [ThreadingDiagnoser]
 public class GeneratorScalingBenchmarks
