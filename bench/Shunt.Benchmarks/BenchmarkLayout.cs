@@ -1,4 +1,6 @@
+using System.Globalization;
 using Shunt.Puzzle;
+using Shunt.Puzzle.Solving;
 
 namespace Shunt.Benchmarks;
 
@@ -19,6 +21,15 @@ public sealed record BenchmarkLayout(int ShortestMoves, string LevelFile)
         return board;
     }
 
+    /// <summary>Fails the benchmark when the solver did not find this layout's shortest solution on <paramref name="board"/>.</summary>
+    public void CheckSolved(Board board, LevelSolver solver)
+    {
+        if (board.movesMade.Count != ShortestMoves)
+        {
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Found {board.movesMade.Count} moves where {ShortestMoves} is the shortest. {solver.error}"));
+        }
+    }
+
     // BenchmarkDotNet shows parameters by their text.
-    public override string ToString() => ShortestMoves.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + " moves";
+    public override string ToString() => ShortestMoves.ToString("00", CultureInfo.InvariantCulture) + " moves";
 }

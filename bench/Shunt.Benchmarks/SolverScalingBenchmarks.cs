@@ -1,4 +1,3 @@
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Shunt.Puzzle;
@@ -40,14 +39,11 @@ public class SolverScalingBenchmarks
     {
         for (int i = 0; i < own.Length; i++)
         {
-            int shortest = BenchmarkLayouts.Suite[i].ShortestMoves;
+            BenchmarkLayout layout = BenchmarkLayouts.Suite[i];
             own[i].movesMade.Clear();
-            var solver = new LevelSolver(own[i], shortest);
+            var solver = new LevelSolver(own[i], layout.ShortestMoves);
             solver.Run();
-            if (own[i].movesMade.Count != shortest)
-            {
-                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Found {own[i].movesMade.Count} moves where {shortest} is the shortest. {solver.error}"));
-            }
+            layout.CheckSolved(own[i], solver);
         }
     }
 }

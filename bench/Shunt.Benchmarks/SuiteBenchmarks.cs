@@ -1,4 +1,3 @@
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Solving;
@@ -28,11 +27,7 @@ public abstract class SuiteBenchmarks
     {
         LevelSolver solver = CreateSolver(board, Layout.ShortestMoves);
         solver.Run();
-        if (board.movesMade.Count != Layout.ShortestMoves)
-        {
-            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Found {board.movesMade.Count} moves where {Layout.ShortestMoves} is the shortest. {solver.error}"));
-        }
-
+        Layout.CheckSolved(board, solver);
         return board.movesMade.Count;
     }
 
