@@ -15,7 +15,7 @@ if (argumentError is not null)
 try
 {
     using var backend = new RaylibBackend();
-    var engine = new Engine(backend);
+    var engine = new GameEngine(backend);
 #if DEBUG
     // A development path straight onto the board, until the game's own screens exist.
     if (harness is not null)

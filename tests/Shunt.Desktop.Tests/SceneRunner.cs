@@ -9,7 +9,7 @@ public static class SceneRunner
     public static int Run(string sceneName, int width, int height)
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = width, Height = height });
-        var engine = new Shunt.Engine.Engine(backend);
+        var engine = new GameEngine(backend);
         var (root, scene) = TestScenes.Build(sceneName);
         var control = root.AddComponent(new SceneControl { Backend = backend, Scene = scene });
         engine.Scene.Load(root);

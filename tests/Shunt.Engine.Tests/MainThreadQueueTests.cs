@@ -21,7 +21,7 @@ public sealed class MainThreadQueueTests
 
         var producer = new Thread(() =>
         {
-            var queue = Engine.Current!.MainThread;
+            var queue = GameEngine.Current!.MainThread;
             queue.Enqueue(Record, "A");
             queue.Enqueue(arg =>
             {

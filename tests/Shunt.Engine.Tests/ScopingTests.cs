@@ -21,7 +21,7 @@ public sealed class ScopingTests
             var node = new SceneNode(tag);
             node.AddComponent(new Manager(tag)).Updated = _ =>
             {
-                seen.Add(Engine.Current!.Singletons.Find<Manager>()!.Tag);
+                seen.Add(GameEngine.Current!.Singletons.Find<Manager>()!.Tag);
                 DebugLog.Log(tag);
             };
             host.Load(node);
@@ -61,7 +61,7 @@ public sealed class ScopingTests
         using var first = new HeadlessHost();
         first.Load(new SceneNode("first").AddComponent(new Manager("first")).Node);
         var seenInFirstFrame = "";
-        first.Scene.Roots[0].GetComponent<Manager>()!.Updated = _ => seenInFirstFrame = Engine.Current!.Singletons.Find<Manager>()!.Tag;
+        first.Scene.Roots[0].GetComponent<Manager>()!.Updated = _ => seenInFirstFrame = GameEngine.Current!.Singletons.Find<Manager>()!.Tag;
 
         using (var second = new HeadlessHost())
         {
@@ -69,12 +69,12 @@ public sealed class ScopingTests
             first.RunFrame();
 
             Assert.Equal("first", seenInFirstFrame);
-            Assert.Same(second.Engine, Engine.Current);
-            Assert.Equal("second", Engine.Current!.Singletons.Find<Manager>()!.Tag);
+            Assert.Same(second.Engine, GameEngine.Current);
+            Assert.Equal("second", GameEngine.Current!.Singletons.Find<Manager>()!.Tag);
         }
 
-        Assert.Same(first.Engine, Engine.Current);
-        Assert.Equal("first", Engine.Current!.Singletons.Find<Manager>()!.Tag);
+        Assert.Same(first.Engine, GameEngine.Current);
+        Assert.Equal("first", GameEngine.Current!.Singletons.Find<Manager>()!.Tag);
     }
 
     [Fact]
@@ -132,22 +132,22 @@ public sealed class ScopingTests
         }
 
         Assert.NotEqual(1000.0, Utilities.SystemTimeInMilliseconds);
-        Assert.Null(Engine.Current);
+        Assert.Null(GameEngine.Current);
     }
 
     [Fact]
     public void A_scene_loaded_before_the_first_frame_outside_any_scope_creates_its_components_inside_its_engines_scope()
     {
-        var engine = new Engine(new HeadlessBackend(ScreenMetrics.Full(540, 960)));
+        var engine = new GameEngine(new HeadlessBackend(ScreenMetrics.Full(540, 960)));
         var probe = new ScopeProbe();
         var node = new SceneNode("probe");
         node.AddComponent(probe);
 
-        Assert.Null(Engine.Current);
+        Assert.Null(GameEngine.Current);
         engine.Scene.Load(node);
 
         Assert.Same(engine, probe.CurrentAtCreation);
-        Assert.Null(Engine.Current);
+        Assert.Null(GameEngine.Current);
     }
 
     private static HeadlessOptions Options(TempFolder content, TimeProvider clock) =>
@@ -178,8 +178,8 @@ public sealed class ScopingTests
 
     private sealed class ScopeProbe : Component
     {
-        public Engine? CurrentAtCreation { get; private set; }
+        public GameEngine? CurrentAtCreation { get; private set; }
 
-        protected override void OnCreate() => CurrentAtCreation = Shunt.Engine.Engine.Current;
+        protected override void OnCreate() => CurrentAtCreation = GameEngine.Current;
     }
 }

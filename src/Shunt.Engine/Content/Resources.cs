@@ -15,10 +15,10 @@ public sealed class Resources
     private const string Tag = "[Resources]";
     private static readonly string[] TextExtensions = [".txt", ".json"];
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Dictionary<string, FontHandle> fonts = new(StringComparer.Ordinal);
 
-    internal Resources(Engine engine)
+    internal Resources(GameEngine engine)
     {
         this.engine = engine;
     }

@@ -4,7 +4,7 @@ using Shunt.Engine.Backend;
 namespace Shunt.Engine;
 
 /// <summary>
-/// Turns the engine's pointer input into UI events. Each engine has one (<see cref="Engine.EventSystem"/>).
+/// Turns the engine's pointer input into UI events. Each engine has one (<see cref="GameEngine.EventSystem"/>).
 /// <para>
 /// Hit-testing finds the top-most raycast target under a point: the last one drawn, so canvases in reverse
 /// render order and, within one, later siblings and children before earlier ones. A node under a UI group that
@@ -28,13 +28,13 @@ public sealed class EventSystem : IInputHandler
     /// <summary>The default distance, in screen points, a pointer moves before a press becomes a drag.</summary>
     public const float DefaultDragThreshold = 10f;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Dictionary<int, Press> presses = [];
     private List<SceneNode> hovered = [];
     private Vector2? mousePosition;
     private CursorShape chosenCursor = CursorShape.Arrow;
 
-    internal EventSystem(Engine engine)
+    internal EventSystem(GameEngine engine)
     {
         this.engine = engine;
     }

@@ -28,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         Backend = new HeadlessBackend(options.Screen);
         var extra = options.Engine.LogWriter;
         var sink = extra is null ? (ILogWriter)Log : new TeeLogWriter(Log, extra);
-        Engine = new Engine(Backend, options.Engine with
+        Engine = new GameEngine(Backend, options.Engine with
         {
             LogWriter = sink,
             UrlOpener = options.Engine.UrlOpener ?? (address => openedUrls.Add(address.AbsoluteUri)),
@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
         scope = Engine.EnterScope();
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public HeadlessBackend Backend { get; }
 

@@ -13,10 +13,10 @@ public sealed class EngineLog : ILogWriter
     [ThreadStatic]
     private static bool raising;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Action<LogMessage>> listeners = [];
 
-    internal EngineLog(Engine engine, ILogWriter inner)
+    internal EngineLog(GameEngine engine, ILogWriter inner)
     {
         this.engine = engine;
         Inner = inner;

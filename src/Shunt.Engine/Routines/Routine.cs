@@ -44,7 +44,7 @@ public sealed class Routine
     /// Runs the routine until it yields a wait, ends or fails. Nested enumerators run in place; a routine that
     /// is already over is passed at once. Returns true while it still runs.
     /// </summary>
-    internal bool Step(Engine engine)
+    internal bool Step(GameEngine engine)
     {
         while (IsRunning && frames.Count > 0)
         {

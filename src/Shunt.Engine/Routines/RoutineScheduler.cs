@@ -1,7 +1,7 @@
 namespace Shunt.Engine;
 
 /// <summary>Keeps the waiting frame routines of one engine and resumes them at their points of the frame.</summary>
-internal sealed class RoutineScheduler(Engine engine)
+internal sealed class RoutineScheduler(GameEngine engine)
 {
     /// <summary>Frame deltas are summed in floating point; a wait must not miss its frame by a rounding error.</summary>
     private const double TimeTolerance = 1e-6;

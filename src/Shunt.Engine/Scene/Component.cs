@@ -58,7 +58,7 @@ public abstract class Component
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The engine of the scene this component is in.</summary>
-    public Engine Engine => node?.Scene?.Engine ?? throw new InvalidOperationException($"This {GetType().Name} is not in a running scene.");
+    public GameEngine Engine => node?.Scene?.Engine ?? throw new InvalidOperationException($"This {GetType().Name} is not in a running scene.");
 
     /// <summary>The frame clock.</summary>
     public FrameClock Time => Engine.Time;
@@ -198,7 +198,7 @@ public abstract class Component
         StopAllRoutines();
     }
 
-    internal void RunCreate(Engine engine)
+    internal void RunCreate(GameEngine engine)
     {
         if (IsCreated || IsDestroyed)
         {
@@ -231,18 +231,18 @@ public abstract class Component
         }
     }
 
-    internal void RunStart(Engine engine)
+    internal void RunStart(GameEngine engine)
     {
         IsStarted = true;
         engine.Guard(this, nameof(OnStart), OnStart);
     }
 
-    internal void RunUpdate(Engine engine) => engine.Guard(this, nameof(OnUpdate), OnUpdate);
+    internal void RunUpdate(GameEngine engine) => engine.Guard(this, nameof(OnUpdate), OnUpdate);
 
-    internal void RunPause(Engine engine, bool paused) => engine.Guard(this, nameof(OnPause), () => OnPause(paused));
+    internal void RunPause(GameEngine engine, bool paused) => engine.Guard(this, nameof(OnPause), () => OnPause(paused));
 
     /// <summary>The end of a destroyed component: disable and destroy notifications, then it leaves its node.</summary>
-    internal void RunRemoval(Engine engine)
+    internal void RunRemoval(GameEngine engine)
     {
         if (IsRemoved)
         {

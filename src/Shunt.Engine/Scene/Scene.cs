@@ -1,17 +1,17 @@
 namespace Shunt.Engine;
 
 /// <summary>
-/// The running tree of nodes of one <see cref="Engine"/>: its roots, in order (later roots draw over
+/// The running tree of nodes of one <see cref="GameEngine"/>: its roots, in order (later roots draw over
 /// earlier ones), and the look-ups the game needs over all of it.
 /// </summary>
 public sealed class Scene
 {
-    internal Scene(Engine engine)
+    internal Scene(GameEngine engine)
     {
         Engine = engine;
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public IReadOnlyList<SceneNode> Roots => RootList;
 

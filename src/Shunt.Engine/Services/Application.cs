@@ -10,11 +10,11 @@ public sealed class Application
 {
     private const string Tag = "[Application]";
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Action<Uri> openUrl;
     private string? persistentDataPath;
 
-    internal Application(Engine engine, EngineOptions options)
+    internal Application(GameEngine engine, EngineOptions options)
     {
         this.engine = engine;
         IsDevelopmentBuild = options.IsDevelopmentBuild;

@@ -43,7 +43,7 @@ internal sealed class CallbackList<TDelegate> where TDelegate : Delegate
             catch (Exception exception)
             {
                 var context = $"[UIEvent] A listener of {eventName} threw";
-                if (Engine.Current is { } engine)
+                if (GameEngine.Current is { } engine)
                 {
                     engine.Log.Exception(exception, context);
                 }

@@ -3,7 +3,8 @@ using System.Numerics;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Sound;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Pools;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.BoardView;

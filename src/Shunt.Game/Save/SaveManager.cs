@@ -2,7 +2,7 @@ using System.Text;
 using Shunt.Core;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Singletons;
 
 namespace Shunt.Game.Save;
 

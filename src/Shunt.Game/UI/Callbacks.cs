@@ -1,4 +1,5 @@
 using Shunt.Core.Logging;
+using Shunt.Engine;
 
 namespace Shunt.Game.UI;
 
@@ -20,7 +21,7 @@ internal static class Callbacks
             }
             catch (Exception exception)
             {
-                if (RunningEngine.Current is { } engine)
+                if (GameEngine.Current is { } engine)
                 {
                     engine.Log.Exception(exception, context);
                 }

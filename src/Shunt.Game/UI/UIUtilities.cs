@@ -17,10 +17,10 @@ public static class UIUtilities
     private const float ReferenceHeight = 1920f;
 
     /// <summary>Screen width over the reference width.</summary>
-    public static float XScale => RunningEngine.Require("UIUtilities.XScale").Application.ScreenWidth / ReferenceWidth;
+    public static float XScale => GameEngine.RequireCurrent("UIUtilities.XScale").Application.ScreenWidth / ReferenceWidth;
 
     /// <summary>Screen height over the reference height.</summary>
-    public static float YScale => RunningEngine.Require("UIUtilities.YScale").Application.ScreenHeight / ReferenceHeight;
+    public static float YScale => GameEngine.RequireCurrent("UIUtilities.YScale").Application.ScreenHeight / ReferenceHeight;
 
     /// <summary>The first canvas on the way from <paramref name="node"/> (itself included) up to its root; null when there is none.</summary>
     public static Canvas? GetCanvas(SceneNode node)

@@ -1,5 +1,5 @@
 using Shunt.Engine;
-using Shunt.Game.Game;
+using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
 using Shunt.Game.Tests.Sound;

@@ -1,6 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Save;
+using Shunt.Game.UI.Singletons;
 
 namespace Shunt.Game.Tests.Save;
 

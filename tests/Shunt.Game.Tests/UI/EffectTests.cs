@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.Tests.UI.Support;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.Tests.UI;
 

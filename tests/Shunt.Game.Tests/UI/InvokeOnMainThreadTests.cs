@@ -1,6 +1,6 @@
 using Shunt.Core.Logging;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Dispatch;
 
 namespace Shunt.Game.Tests.UI;
 

@@ -2,8 +2,8 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
 using Shunt.Game.Tests.UI.Support;
-using Shunt.Game.UI;
-using Logger = Shunt.Game.UI.Logger;
+using Shunt.Game.UI.Logging;
+using Logger = Shunt.Game.UI.Logging.Logger;
 
 namespace Shunt.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Pools;
 
 namespace Shunt.Game.Tests.UI;
 

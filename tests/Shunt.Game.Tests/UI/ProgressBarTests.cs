@@ -2,7 +2,8 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
 using Shunt.Game.Tests.UI.Support;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.Tests.UI;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Dispatch;
 
 namespace Shunt.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Singletons;
 
 namespace Shunt.Game.Tests.UI;
 

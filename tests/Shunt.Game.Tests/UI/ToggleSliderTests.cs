@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.Tests.UI;
 

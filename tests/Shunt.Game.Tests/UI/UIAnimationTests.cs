@@ -1,8 +1,8 @@
 using Shunt.Engine;
 using Shunt.Game.Tests.UI.Support;
-using Shunt.Game.UI;
-using static Shunt.Game.UI.UIAnimation;
-using AnimationType = Shunt.Game.UI.UIAnimation.Type;
+using Shunt.Game.UI.Animation;
+using static Shunt.Game.UI.Animation.UIAnimation;
+using AnimationType = Shunt.Game.UI.Animation.UIAnimation.Type;
 
 namespace Shunt.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using Shunt.Core.Logging;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Workers;
 using Shunt.Puzzle.Workers;
 
 namespace Shunt.Game.Tests.UI;

@@ -1,7 +1,7 @@
 using Shunt.Engine;
 using RgbaColor = Shunt.Engine.Color;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Animation;
 
 // The static side: the factories, the by-id operations and the text swap.
 public sealed partial class UIAnimation

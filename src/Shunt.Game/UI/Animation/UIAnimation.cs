@@ -4,7 +4,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using RgbaColor = Shunt.Engine.Color;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Animation;
 
 /// <summary>
 /// The one tween of the user interface: drives one property of its node (a coordinate of the UI rect, the

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Dispatch;
 
 /// <summary>
 /// Carries callbacks from other threads (the ad network's reports) onto the main thread. It fronts the
@@ -17,12 +17,12 @@ public sealed class InvokeOnMainThread : Component
     /// The engine of the dispatcher created last, for a producer thread that did not inherit an engine's
     /// scope (threads started inside a host's scope, tasks and timers all do).
     /// </summary>
-    private static volatile Shunt.Engine.Engine? createdEngine;
+    private static volatile GameEngine? createdEngine;
 
     /// <summary>Creates the dispatcher's node "InvokeOnMainThread" unless a live dispatcher exists. Main thread only.</summary>
     public static void CreateInstance()
     {
-        var engine = RunningEngine.Require("InvokeOnMainThread.CreateInstance");
+        var engine = GameEngine.RequireCurrent("InvokeOnMainThread.CreateInstance");
         createdEngine = engine;
         if (engine.Singletons.Exists<InvokeOnMainThread>())
         {
@@ -37,7 +37,7 @@ public sealed class InvokeOnMainThread : Component
     public static void Action(Action<object?> action, object? arg)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var engine = RunningEngine.Current ?? createdEngine;
+        var engine = GameEngine.Current ?? createdEngine;
         if (engine is null)
         {
             // Throwing here would end the calling thread, and with it the process.

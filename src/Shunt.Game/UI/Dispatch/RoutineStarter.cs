@@ -1,7 +1,7 @@
 using System.Collections;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Dispatch;
 
 /// <summary>Carries a frame routine for a caller that is not a component, on a node of its own that goes when the routine ends.</summary>
 public sealed class RoutineStarter : Component
@@ -15,7 +15,7 @@ public sealed class RoutineStarter : Component
     public static Routine Start(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var engine = RunningEngine.Require("RoutineStarter.Start");
+        var engine = GameEngine.RequireCurrent("RoutineStarter.Start");
         var starter = engine.Scene.CreateNode("routine").AddComponent<RoutineStarter>();
         starter.running = starter.StartRoutine(starter.RunThenDestroy(routine));
         return starter.running;

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// A button that opens <see cref="url"/> in the system's web browser when clicked. Only http and https

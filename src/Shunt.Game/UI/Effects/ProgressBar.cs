@@ -1,7 +1,8 @@
 using System.Collections;
 using Shunt.Engine;
+using Shunt.Game.UI.Animation;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// A fill that grows along a track: at progress 0 it is <see cref="minSize"/> wide, at 1 as wide as the

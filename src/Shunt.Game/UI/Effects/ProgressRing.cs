@@ -1,6 +1,6 @@
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>A ring uncovered by two half-disc pieces that turn away, the first during the first half of the progress, the second during the second.</summary>
 public sealed class ProgressRing : Component

@@ -1,6 +1,7 @@
 using Shunt.Engine;
+using Shunt.Game.UI.Animation;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// The on/off switch: a knob (<see cref="handle"/>) that slides along a track (<see cref="handleSlideArea"/>)

@@ -1,6 +1,6 @@
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// On the knob of a <see cref="ToggleSlider"/>: takes the drags that start on the knob so that they reach no

@@ -1,4 +1,4 @@
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>A plain <see cref="UIComponent"/> for nodes that only need its effects.</summary>
 public class UIAnimationBehaviour : UIComponent

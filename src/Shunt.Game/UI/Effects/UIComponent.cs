@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Shunt.Engine;
-using AnimationType = Shunt.Game.UI.UIAnimation.Type;
+using Shunt.Game.UI.Animation;
+using AnimationType = Shunt.Game.UI.Animation.UIAnimation.Type;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// Base of most UI components: the node's UI rect and UI group, and three canned effects (shake, pulse,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Logging;
 
 /// <summary>
 /// The tagged logger: every line reads "[tag] message" and goes to the debug log. When the scene holds a
@@ -53,7 +53,7 @@ public sealed class Logger : Component
     {
         var line = string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", tag, message);
         DebugLog.Writer.Write(level, line);
-        if (RunningEngine.Current is not { } engine)
+        if (GameEngine.Current is not { } engine)
         {
             return;
         }
@@ -70,7 +70,7 @@ public sealed class Logger : Component
     }
 
     /// <summary>The registered logger, or on first need an active one found in the scene, which then starts listening.</summary>
-    private static Logger? Find(Shunt.Engine.Engine engine)
+    private static Logger? Find(GameEngine engine)
     {
         if (engine.Singletons.Get<Logger>() is { } registered)
         {

@@ -1,6 +1,6 @@
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>
 /// A pool of reusable nodes made from one template (list rows, pack items, block views): see

@@ -1,6 +1,6 @@
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>
 /// The framework's second pool class: the same behaviour as <see cref="NodePool"/> with its own marker
@@ -10,11 +10,11 @@ namespace Shunt.Game.UI;
 public sealed class ObjectPool : PoolCore<ObjectPool, PoolObject>
 {
     public ObjectPool(NodeTemplate objectTemplate, int initialSize, SceneNode parent, PoolBehaviour poolBehaviour)
-        : base(objectTemplate, initialSize, parent, (UI.PoolBehaviour)(int)poolBehaviour)
+        : base(objectTemplate, initialSize, parent, (Pools.PoolBehaviour)(int)poolBehaviour)
     {
     }
 
-    /// <summary>The same two ways of hiding as <see cref="UI.PoolBehaviour"/>, with the same values.</summary>
+    /// <summary>The same two ways of hiding as <see cref="Pools.PoolBehaviour"/>, with the same values.</summary>
     public enum PoolBehaviour
     {
         SceneNode = 0,

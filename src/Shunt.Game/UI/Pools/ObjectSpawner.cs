@@ -1,6 +1,7 @@
 using Shunt.Engine;
+using Shunt.Game.UI.Effects;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>Takes a <see cref="SpawnObject"/> from a pool of its own every <see cref="spawnRate"/> seconds, the first in its first frame.</summary>
 public class ObjectSpawner : UIComponent

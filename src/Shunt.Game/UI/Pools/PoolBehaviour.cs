@@ -1,4 +1,4 @@
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>How a pooled node is hidden while it waits in its pool and shown when it is handed out.</summary>
 public enum PoolBehaviour

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>
 /// The behaviour shared by <see cref="NodePool"/> and <see cref="ObjectPool"/>: a plain object that instantiates
@@ -134,7 +134,7 @@ public abstract class PoolCore<TPool, TItem>
 
     private TItem CreateObject()
     {
-        var node = objectTemplate.Instantiate(parent.Scene ?? RunningEngine.Require("Creating a pooled node").Scene);
+        var node = objectTemplate.Instantiate(parent.Scene ?? GameEngine.RequireCurrent("Creating a pooled node").Scene);
         var item = node.AddComponent(new TItem { pool = (TPool)this });
         if (poolBehaviour == PoolBehaviour.UIGroup)
         {

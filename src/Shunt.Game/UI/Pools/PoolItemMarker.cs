@@ -1,6 +1,6 @@
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>The marker a pool puts on every node it creates; <see cref="NodePoolItem"/> and <see cref="PoolObject"/> are its two forms.</summary>
 public abstract class PoolItemMarker<TPool> : Component

@@ -1,6 +1,8 @@
 using Shunt.Engine;
+using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Effects;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Pools;
 
 /// <summary>Base of the nodes an <see cref="ObjectSpawner"/> hands out: it fades itself in and out and goes back to its pool.</summary>
 public class SpawnObject : UIComponent

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Singletons;
 
 /// <summary>
 /// Base of every manager: one instance per concrete type, reached through <see cref="Instance"/>. The
@@ -19,7 +19,7 @@ public abstract class SingletonComponent<T> : Component
     {
         get
         {
-            var found = RunningEngine.Current?.Singletons.Find<T>();
+            var found = GameEngine.Current?.Singletons.Find<T>();
             if (found is null)
             {
                 DebugLog.LogWarning($"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.");
@@ -30,7 +30,7 @@ public abstract class SingletonComponent<T> : Component
     }
 
     /// <summary>Whether a live instance is registered. Never searches and never logs.</summary>
-    public static bool Exists() => RunningEngine.Current?.Singletons.Exists<T>() ?? false;
+    public static bool Exists() => GameEngine.Current?.Singletons.Exists<T>() ?? false;
 
     /// <summary>
     /// Registers this component as the instance. When another live one is registered already, logs a

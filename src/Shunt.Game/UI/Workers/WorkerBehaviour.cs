@@ -1,7 +1,7 @@
 using Shunt.Engine;
 using Shunt.Puzzle.Workers;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Workers;
 
 /// <summary>
 /// Starts a background worker from the main thread and, at most one frame after it stops, calls a callback
@@ -18,7 +18,7 @@ public sealed class WorkerBehaviour : Component
     {
         ArgumentNullException.ThrowIfNull(worker);
         ArgumentNullException.ThrowIfNull(finishedCallback);
-        var engine = RunningEngine.Require("WorkerBehaviour.StartWorker");
+        var engine = GameEngine.RequireCurrent("WorkerBehaviour.StartWorker");
         var behaviour = engine.Scene.CreateNode("worker").AddComponent<WorkerBehaviour>();
         behaviour.Run(worker, finishedCallback);
         return behaviour;

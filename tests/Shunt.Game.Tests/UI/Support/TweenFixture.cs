@@ -3,7 +3,7 @@ using System.Numerics;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
 
 namespace Shunt.Game.Tests.UI.Support;
 

@@ -1,9 +1,9 @@
 using Shunt.Engine;
-using Shunt.Game.Game;
+using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Tests.Save;
 
-namespace Shunt.Game.Tests.Game;
+namespace Shunt.Game.Tests.Progress;
 
 public sealed class CurrencyManagerTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Shunt.Engine;
 
-namespace Shunt.Game.Game;
+namespace Shunt.Game.Progress;
 
 /// <summary>Keeps the text label on its node showing one currency's amount, or a text of its own for 0.</summary>
 public sealed class CurrencyText : Component

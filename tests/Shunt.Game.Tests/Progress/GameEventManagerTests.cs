@@ -1,10 +1,10 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.Game;
+using Shunt.Game.Progress;
 using Shunt.Puzzle;
 
-namespace Shunt.Game.Tests.Game;
+namespace Shunt.Game.Tests.Progress;
 
 public sealed class GameEventManagerTests
 {

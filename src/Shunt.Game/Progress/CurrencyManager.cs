@@ -3,8 +3,9 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Save;
 using Shunt.Game.UI;
+using Shunt.Game.UI.Singletons;
 
-namespace Shunt.Game.Game;
+namespace Shunt.Game.Progress;
 
 /// <summary>
 /// The player's named integer amounts ("coins", "stars"): hands them out and takes them back, shows them in

@@ -1,6 +1,6 @@
 using Shunt.Puzzle;
 
-namespace Shunt.Game.Game;
+namespace Shunt.Game.Progress;
 
 /// <summary>The game's event bus and its four events.</summary>
 public sealed class GameEventManager : EventManager<GameEventManager>

@@ -33,9 +33,9 @@ namespace Shunt.Engine;
 /// each other's managers, lines or settings.
 /// </para>
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
-    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+    private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
 
     private readonly List<Component> live = [];
     private readonly List<Component> pendingStart = [];
@@ -47,7 +47,7 @@ public sealed class Engine
     private bool inFrame;
     private bool shuttingDown;
 
-    public Engine(IBackend backend, EngineOptions? options = null)
+    public GameEngine(IBackend backend, EngineOptions? options = null)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         Options = options ?? new EngineOptions();
@@ -64,7 +64,11 @@ public sealed class Engine
     }
 
     /// <summary>The engine of the current execution context (see the class summary), or null outside any.</summary>
-    public static Engine? Current => CurrentEngine.Value;
+    public static GameEngine? Current => CurrentEngine.Value;
+
+    /// <summary>The current engine, or an error naming <paramref name="operation"/> when the caller runs outside any.</summary>
+    public static GameEngine RequireCurrent(string operation) =>
+        Current ?? throw new InvalidOperationException($"{operation} needs a running engine.");
 
     public IBackend Backend { get; }
 
@@ -467,12 +471,12 @@ public sealed class Engine
 
     private sealed class Scope : IDisposable
     {
-        private readonly Engine engine;
-        private readonly Engine? previous;
+        private readonly GameEngine engine;
+        private readonly GameEngine? previous;
         private readonly IDisposable[] inner;
         private bool disposed;
 
-        public Scope(Engine engine)
+        public Scope(GameEngine engine)
         {
             this.engine = engine;
             previous = CurrentEngine.Value;

@@ -1,7 +1,7 @@
 using Shunt.Core.Logging;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Singletons;
 
-namespace Shunt.Game.Game;
+namespace Shunt.Game.Progress;
 
 /// <summary>
 /// A typed event bus: events are named by id and carry an ordered list of values whose count and exact
