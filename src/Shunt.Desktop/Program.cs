@@ -2,10 +2,11 @@ using Shunt.Core.Logging;
 using Shunt.Desktop;
 using Shunt.Engine;
 using Shunt.Engine.Raylib;
+using Shunt.Game.SceneContent;
 
 #if DEBUG
-HarnessArguments? harness = HarnessArguments.Parse(args, out string? argumentError);
-if (argumentError is not null)
+DebugArguments? debug = DebugArguments.Parse(args, out string? argumentError);
+if (debug is null)
 {
     DebugLog.LogError($"[Shunt] {argumentError}");
     return 2;
@@ -17,24 +18,14 @@ try
     using var backend = new RaylibBackend();
     var engine = new GameEngine(backend);
 #if DEBUG
-    // A development path straight onto the board, until the game's own screens exist.
-    if (harness is not null)
+    engine.Time.TimeScale = debug.TimeScale;
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level() });
+    if (debug.Commands)
     {
-        engine.Time.TimeScale = harness.TimeScale;
-        SceneNode[] harnessScene = BoardHarness.Build(harness.LevelPath, engine.Resources);
-        if (harness.Commands)
-        {
-            harnessScene[^1].AddComponent(new HarnessCommands { RequestScreenshot = backend.RequestScreenshot });
-        }
-
-        engine.Scene.Load(harnessScene);
-    }
-    else
-    {
-        engine.Scene.Load(Showcase.Build());
+        scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });
     }
 #else
-    engine.Scene.Load(Showcase.Build());
+    GameScene.Build(engine);
 #endif
 
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.

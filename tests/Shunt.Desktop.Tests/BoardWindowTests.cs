@@ -1,6 +1,4 @@
 #if DEBUG
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 
@@ -8,7 +6,7 @@ namespace Shunt.Desktop.Tests;
 
 /// <summary>
 /// The board in the real window: the game's development build opened straight onto a small level
-/// (<c>--board</c>), solved by real mouse drags through X, with screenshots before, mid-drag, while a block
+/// (<c>--board</c>, driven by its window commands), solved by real mouse drags through X, with screenshots before, mid-drag, while a block
 /// eases and during and after the exit slide, checked at known pixels. Game time runs at a tenth, so the
 /// eases last long enough to be caught between two screenshots' worth of frames.
 /// </summary>
@@ -45,7 +43,8 @@ public sealed class BoardWindowTests : IDisposable
     {
         string levelPath = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "harness")).FullName, "level000.txt");
         File.WriteAllText(levelPath, Level);
-        using var game = Harness.Start(levelPath, folder);
+        using var game = WindowSession.StartGame("--board", levelPath, "--time-scale", "0.1");
+        Thread.Sleep(TimeSpan.FromSeconds(0.3));
 
         PngImage before = game.Screenshot("before");
         AssertPixel(before, CellCentre(0, 2), Target, "the target block");
@@ -59,43 +58,64 @@ public sealed class BoardWindowTests : IDisposable
 
         // The upright block taken up by one and a half cells, the button still held.
         Vector2 grip = CellCentre(4, 1);
-        game.Press(grip);
-        game.DragTo(grip + new Vector2(0, 1.5f * Pitch));
+        Press(game, grip);
+        DragTo(game, grip, grip + new Vector2(0, 1.5f * Pitch));
         PngImage held = game.Screenshot("mid-drag");
         float heldBottom = ContainerBottom + Spacing + 2.5f * Pitch;
         AssertPixel(held, new Vector2(grip.X, heldBottom + 10), BlockBlue, "the held block at its new height");
         AssertPixel(held, CellCentre(4, 1), Panel, "the cell the held block left");
 
         // Let go 0.4 of a cell short of rows 3-4: the block eases up the rest of the way.
-        game.DragTo(grip + new Vector2(0, 1.6f * Pitch));
+        DragTo(game, grip + new Vector2(0, 1.5f * Pitch), grip + new Vector2(0, 1.6f * Pitch));
         game.Release();
-        game.Wait(TimeSpan.FromSeconds(0.4));
+        Thread.Sleep(TimeSpan.FromSeconds(0.4));
         PngImage easing = game.Screenshot("easing");
         float easingBottom = LowestOf(easing, grip.X, BlockBlue, from: CellCentre(4, 0).Y, to: CellCentre(4, 3).Y);
         float releasedBottom = ContainerBottom + Spacing + 2.6f * Pitch;
         float finalBottom = ContainerBottom + Spacing + 3 * Pitch;
         Assert.InRange(easingBottom, releasedBottom + 2, finalBottom - 4);
 
-        game.Wait(TimeSpan.FromSeconds(2));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
         PngImage settled = game.Screenshot("settled");
         AssertPixel(settled, new Vector2(grip.X, finalBottom - Spacing - 20), Panel, "below the settled block");
         AssertPixel(settled, CellCentre(4, 3), BlockBlue, "the settled block");
 
         // The target dragged to the exit column slides out through the gap and off the board.
-        game.Press(CellCentre(0, 2));
-        game.DragTo(CellCentre(4, 2));
+        Press(game, CellCentre(0, 2));
+        DragTo(game, CellCentre(0, 2), CellCentre(4, 2));
         game.Release();
-        game.WaitFor("completed");
-        game.Wait(TimeSpan.FromSeconds(0.6));
+        game.WaitForValue("completed", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(0.6));
         PngImage sliding = game.Screenshot("exit slide");
         AssertPixel(sliding, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Target, "the target passing through the exit gap");
 
-        game.Wait(TimeSpan.FromSeconds(4));
+        Thread.Sleep(TimeSpan.FromSeconds(4));
         PngImage after = game.Screenshot("after");
         AssertPixel(after, CellCentre(4, 2), Panel, "the exit column, empty again");
         AssertPixel(after, CellCentre(5, 2), Panel, "the last column, empty again");
         AssertPixel(after, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Background, "the exit gap, open again");
-        Assert.Empty(game.Errors);
+        Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    private static void Press(WindowSession game, Vector2 canvas)
+    {
+        var (x, y) = game.ToWindow(canvas);
+        game.MoveTo(x, y);
+        game.Press();
+    }
+
+    /// <summary>Moves the held mouse in small steps, as a hand does, each in a frame of its own.</summary>
+    private static void DragTo(WindowSession game, Vector2 from, Vector2 to)
+    {
+        const int Steps = 10;
+        for (int i = 1; i <= Steps; i++)
+        {
+            var (x, y) = game.ToWindow(Vector2.Lerp(from, to, (float)i / Steps));
+            XInput.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            game.Frames(1);
+        }
+
+        game.Frames(2);
     }
 
     private static Vector2 CellCentre(int x, int y) =>
@@ -137,184 +157,6 @@ public sealed class BoardWindowTests : IDisposable
         }
 
         throw new Xunit.Sdk.XunitException($"No {colour} pixel in window column {px} between rows {top} and {bottom}.");
-    }
-
-    /// <summary>The game's development build on the board harness, taking screenshots on request.</summary>
-    private sealed class Harness : IDisposable
-    {
-        private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-
-        private readonly Process process;
-        private readonly BlockingCollection<string> lines = [];
-        private readonly ConcurrentQueue<string> errors = new();
-        private readonly List<string> unclaimed = [];
-        private readonly string shotFolder;
-        private Vector2 pointer;
-
-        private Harness(Process process, string shotFolder)
-        {
-            this.process = process;
-            this.shotFolder = shotFolder;
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                {
-                    lines.Add(e.Data);
-                }
-            };
-            process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is not null && e.Data.StartsWith("Error", StringComparison.Ordinal))
-                {
-                    errors.Enqueue(e.Data);
-                }
-            };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
-
-        public IReadOnlyCollection<string> Errors => errors;
-
-        public static Harness Start(string levelPath, string shotFolder)
-        {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (string argument in new[] { GameProgram(), "--board", levelPath, "--time-scale", "0.1", "--commands" })
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            var harness = new Harness(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."), shotFolder);
-            try
-            {
-                harness.WaitFor("ready");
-                string window = XInput.FindWindow(harness.process.Id, Timeout);
-                XInput.Run("windowmove", "--sync", window, "0", "0");
-                harness.Wait(TimeSpan.FromSeconds(0.3));
-                return harness;
-            }
-            catch
-            {
-                harness.Dispose();
-                throw;
-            }
-        }
-
-        public PngImage Screenshot(string name)
-        {
-            string path = Path.Combine(shotFolder, name.Replace(' ', '-') + ".png");
-            Send("shot " + path);
-            WaitFor("shot " + path);
-            return PngImage.Load(path);
-        }
-
-        /// <summary>Waits until the game has run <paramref name="count"/> more frames, so input sent before has been taken in.</summary>
-        public void Frames(int count)
-        {
-            Send("frames " + count.ToString(CultureInfo.InvariantCulture));
-            WaitFor("frames done");
-        }
-
-        public void Press(Vector2 canvas)
-        {
-            MoveMouse(canvas);
-            XInput.Run("mousedown", "1");
-            Frames(2);
-        }
-
-        /// <summary>Moves the held mouse in small steps, as a hand does, each in a frame of its own.</summary>
-        public void DragTo(Vector2 canvas)
-        {
-            Vector2 from = pointer;
-            const int Steps = 10;
-            for (int i = 1; i <= Steps; i++)
-            {
-                MoveMouse(Vector2.Lerp(from, canvas, (float)i / Steps));
-            }
-
-            Frames(2);
-        }
-
-        public void Release()
-        {
-            XInput.Run("mouseup", "1");
-            Frames(2);
-        }
-
-        public void Wait(TimeSpan time) => Thread.Sleep(time);
-
-        /// <summary>Waits for a line the game prints; lines that came while waiting for another are kept for later.</summary>
-        public void WaitFor(string expected)
-        {
-            if (unclaimed.Remove(expected))
-            {
-                return;
-            }
-
-            DateTime deadline = DateTime.UtcNow + Timeout;
-            while (DateTime.UtcNow < deadline)
-            {
-                if (!lines.TryTake(out string? line, deadline - DateTime.UtcNow))
-                {
-                    continue;
-                }
-
-                if (line == expected)
-                {
-                    return;
-                }
-
-                unclaimed.Add(line);
-            }
-
-            throw new TimeoutException($"The game never said \"{expected}\".");
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(10_000);
-            }
-
-            process.Dispose();
-        }
-
-        /// <summary>The game's development build, built beside this test by the same solution build.</summary>
-        private static string GameProgram()
-        {
-            var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = testFolder.Name;
-            string configuration = testFolder.Parent!.Name;
-            DirectoryInfo? root = testFolder;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Shunt.slnx")))
-            {
-                root = root.Parent;
-            }
-
-            string program = Path.Combine(root?.FullName ?? "", "src", "Shunt.Desktop", "bin", configuration, framework, "Shunt.dll");
-            return File.Exists(program) ? program : throw new FileNotFoundException($"Build the solution first: the game is not at {program}.");
-        }
-
-        private void MoveMouse(Vector2 canvas)
-        {
-            pointer = canvas;
-            var (x, y) = ToWindow(canvas);
-            XInput.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            Frames(1);
-        }
-
-        private void Send(string command)
-        {
-            process.StandardInput.WriteLine(command);
-            process.StandardInput.Flush();
-        }
     }
 }
 #endif

@@ -3,7 +3,7 @@ using Shunt.Engine.Raylib;
 
 namespace Shunt.Desktop.Tests;
 
-/// <summary>Runs one test scene in a window until it is told to quit or the window closes.</summary>
+/// <summary>Runs one test scene in a window, driven by the window commands, until it is told to quit or the window closes.</summary>
 public static class SceneRunner
 {
     public static int Run(string sceneName, int width, int height)
@@ -11,9 +11,9 @@ public static class SceneRunner
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = width, Height = height });
         var engine = new GameEngine(backend);
         var (root, scene) = TestScenes.Build(sceneName);
-        var control = root.AddComponent(new SceneControl { Backend = backend, Scene = scene });
+        root.AddComponent(new WindowCommands { Backend = backend, Values = scene.Value });
         engine.Scene.Load(root);
         engine.Run();
-        return control.ExitCode;
+        return 0;
     }
 }

@@ -4,7 +4,7 @@ namespace Shunt.Desktop.Tests;
 
 /// <summary>
 /// The test assembly's own entry point: started with <see cref="SceneFlag"/>, it opens one test scene
-/// in a real window and takes commands on standard input (see <see cref="SceneControl"/>). The test
+/// in a real window and takes commands on standard input (the engine's window commands). The test
 /// runner loads the assembly as a library and never calls this.
 /// </summary>
 public static class TestProgram

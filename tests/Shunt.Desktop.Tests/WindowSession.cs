@@ -54,25 +54,41 @@ public sealed class WindowSession : IDisposable
     public string WindowId { get; private set; } = "";
 
     /// <summary>Starts <paramref name="scene"/> (one of <see cref="TestScenes"/>) in a window of the given size and waits for its first frame.</summary>
-    public static WindowSession Start(string scene, int width = 540, int height = 960)
+    public static WindowSession Start(string scene, int width = 540, int height = 960) =>
+        Launch([typeof(WindowSession).Assembly.Location, TestProgram.SceneFlag, scene, X(width), X(height)], AppContext.BaseDirectory);
+
+    /// <summary>Starts the game's development build (built beside this test by the same solution build) with the window commands and <paramref name="arguments"/>.</summary>
+    public static WindowSession StartGame(params string[] arguments) =>
+        Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true);
+
+    /// <summary>With <paramref name="ownDataFolder"/> the game keeps its save in the session's temporary folder, never the player's.</summary>
+    private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false)
     {
-        var assembly = typeof(WindowSession).Assembly.Location;
+        var folder = Path.Combine(Path.GetTempPath(), "shunt-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in new[] { assembly, TestProgram.SceneFlag, scene, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture) })
+        if (workingDirectory is not null)
+        {
+            start.WorkingDirectory = workingDirectory;
+        }
+
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
-        var folder = Path.Combine(Path.GetTempPath(), "shunt-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The scene process did not start."), folder);
+        if (ownDataFolder)
+        {
+            start.Environment["XDG_DATA_HOME"] = folder;
+        }
+
+        var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The window process did not start."), folder);
         try
         {
             session.WaitFor("ready", StartTimeout);
@@ -86,6 +102,22 @@ public sealed class WindowSession : IDisposable
             session.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The game's development build, built beside this test by the same solution build.</summary>
+    private static string GameProgram()
+    {
+        var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testFolder.Name;
+        string configuration = testFolder.Parent!.Name;
+        DirectoryInfo? root = testFolder;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Shunt.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        string program = Path.Combine(root?.FullName ?? "", "src", "Shunt.Desktop", "bin", configuration, framework, "Shunt.dll");
+        return File.Exists(program) ? program : throw new FileNotFoundException($"Build the solution first: the game is not at {program}.");
     }
 
     /// <summary>Waits until the scene has run <paramref name="count"/> more frames.</summary>
@@ -112,10 +144,10 @@ public sealed class WindowSession : IDisposable
         return ((int)MathF.Floor(left + canvas.X * scale), (int)MathF.Floor(top + (1920 - canvas.Y) * scale));
     }
 
-    /// <summary>Saves what the window shows and loads it for pixel checks.</summary>
-    public PngImage Screenshot()
+    /// <summary>Saves what the window shows (named for a reader of the folder, when given) and loads it for pixel checks.</summary>
+    public PngImage Screenshot(string? name = null)
     {
-        var path = Path.Combine(shotFolder, $"shot-{++shots}.png");
+        var path = Path.Combine(shotFolder, $"shot-{++shots}{(name is null ? "" : "-" + name.Replace(' ', '-'))}.png");
         Ask($"shot {path}");
         return PngImage.Load(path);
     }
@@ -170,6 +202,22 @@ public sealed class WindowSession : IDisposable
         var root = XInput.Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
         XInput.Run("windowfocus", root);
         Frames(2);
+    }
+
+    /// <summary>Waits, a frame at a time, until the value named <paramref name="name"/> reads <paramref name="expected"/>.</summary>
+    public void WaitForValue(string name, string expected)
+    {
+        var deadline = DateTime.UtcNow + ReplyTimeout;
+        string seen;
+        while ((seen = Value(name)) != expected)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"'{name}' never read {expected}; it reads {seen}.");
+            }
+
+            Frames(1);
+        }
     }
 
     /// <summary>Waits for a line the scene prints unasked (such as <c>paused true</c>).</summary>

@@ -1,28 +1,27 @@
 using System.Globalization;
-using Shunt.Engine;
-using Shunt.Engine.Raylib;
 
-namespace Shunt.Desktop.Tests;
+namespace Shunt.Engine.Raylib;
 
 /// <summary>
-/// The test's hand inside the scene process. Commands arrive on standard input, one a line, and run
-/// on the engine's main thread; each answers one line starting with its own verb:
-/// <c>frames N</c> (after N more frames), <c>get NAME</c>, <c>size</c> (the framebuffer, W x H),
-/// <c>shot PATH</c> (once the next frame is saved there), <c>quit</c>. Failures answer <c>error …</c>.
-/// Prints <c>ready</c> once the first frame has been shown, and <c>paused true|false</c> as the
-/// application pauses and resumes.
+/// Lets a script or a test drive a window (a development aid). Commands arrive on standard input, one a line,
+/// and run on the engine's main thread; each answers one line starting with its own verb: <c>frames N</c>
+/// (<c>frames done</c> after N more frames, so input sent before has been taken in), <c>get NAME</c> (a value
+/// the scene publishes through <see cref="Values"/>), <c>size</c> (the framebuffer, W x H), <c>shot PATH</c>
+/// (once the next frame is saved there as a PNG) and <c>quit</c>. Failures answer <c>error …</c>. It prints
+/// <c>ready</c> once the first frame has been shown and <c>paused true|false</c> as the application pauses
+/// and resumes; the end of the input is a quit, since nobody is left to ask for one.
 /// </summary>
-public sealed class SceneControl : Component
+public sealed class WindowCommands : Component
 {
     private static readonly object ConsoleGate = new();
     private readonly List<(long Frame, string Reply)> waiting = [];
     private bool announced;
 
+    /// <summary>The window's backend, which saves screenshots.</summary>
     public RaylibBackend? Backend { get; set; }
 
-    public ITestScene? Scene { get; set; }
-
-    public int ExitCode { get; private set; }
+    /// <summary>A value of the scene by name (a click count, a scroll offset), or null when it has none by that name.</summary>
+    public Func<string, string?>? Values { get; set; }
 
     protected override void OnCreate()
     {
@@ -32,16 +31,15 @@ public sealed class SceneControl : Component
         {
             for (var line = Console.In.ReadLine(); line is not null; line = Console.In.ReadLine())
             {
-                var command = line;
+                var command = line.Trim();
                 queue.Enqueue(() => Execute(command));
             }
 
-            // The test is gone: nobody will ask for a quit any more.
             queue.Enqueue(application.Quit);
         })
         {
             IsBackground = true,
-            Name = "scene commands",
+            Name = "window commands",
         };
         reader.Start();
     }
@@ -77,7 +75,7 @@ public sealed class SceneControl : Component
                 waiting.Add((Time.FrameCount + Math.Max(1, count), "frames done"));
                 break;
             case "get":
-                Reply(Scene?.Value(argument) is { } value ? $"get {value}" : $"error no value '{argument}'");
+                Reply(Values?.Invoke(argument) is { } value ? $"get {value}" : $"error no value '{argument}'");
                 break;
             case "size":
                 Reply(string.Create(CultureInfo.InvariantCulture, $"size {Application.ScreenWidth}x{Application.ScreenHeight}"));

@@ -1,0 +1,16 @@
+using Shunt.Puzzle;
+
+namespace Shunt.Game.SceneContent;
+
+/// <summary>
+/// What a host may choose about the scene <see cref="GameScene.Build"/> makes. Every field has a default, so
+/// new fields never break a caller. The content and save folders are the engine's (its options).
+/// </summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>The level on the board. Null: the first level of the catalog's first pack.</summary>
+    public LevelData? Level { get; init; }
+
+    /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
+    public string? CatalogPath { get; init; }
+}
