@@ -7,13 +7,13 @@ using Shunt.Engine.Rendering;
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// A test scene with everything at known places on the 1080 × 1920 canvas (y up): a button that
-/// counts clicks and shows hover and pressed colours, a round-cornered orange block, a clipped list
-/// of alternately coloured rows that follows drags and the wheel, and a red panel lying just left of
+/// A test scene with everything at known places on the 1080 × 1920 canvas (y up): the engine's button,
+/// counting clicks and showing hover and pressed colours, a round-cornered orange block, the engine's scroll
+/// view clipping a list of alternately coloured rows that follows drags and the wheel, and a red panel lying just left of
 /// the canvas, as a screen swiped out by its width would, which must never show in the bars; a mesh
 /// of two triangles wound opposite ways, and a sprite whose four quadrants differ in colour.
 /// </summary>
-public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestScene
+public sealed class ControlsScene : Component, IDrawable, ITestScene
 {
     public static readonly Rect Button = new(340, 1560, 400, 180);
     public static readonly Rect Block = new(140, 1180, 800, 240);
@@ -41,76 +41,24 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     public static readonly Color[] SpriteQuadrants = [Hex(0xFF0000), Hex(0x00FF00), Hex(0x0000FF), Hex(0xFFFFFF)];
 
     private const int RowCount = 40;
-    private const float WheelStep = RowHeight;
 
-    private bool hovered;
-    private bool pressed;
+    private UIButton? button;
+    private UIText? label;
+    private UIRect? rows;
     private int clicks;
     private int backPresses;
-    private float scroll;
-    private Vector2? dragFrom;
-    private float scrollAtPress;
     private FontHandle font;
-    private UIRect? area;
     private TextureHandle sprite;
 
-    public void HandleInput(InputEvent e)
-    {
-        var point = area?.ScreenToLocal(e.Position) ?? e.Position;
-        switch (e.Kind)
-        {
-            case InputEventKind.PointerMove:
-                hovered = Button.Contains(point);
-                if (dragFrom is { } from)
-                {
-                    scroll = Math.Clamp(scrollAtPress + point.Y - from.Y, 0, MaxScroll);
-                }
-
-                break;
-            case InputEventKind.PointerDown:
-                hovered = Button.Contains(point);
-                pressed = hovered;
-                if (List.Contains(point))
-                {
-                    dragFrom = point;
-                    scrollAtPress = scroll;
-                }
-
-                break;
-            case InputEventKind.PointerUp:
-                if (pressed && Button.Contains(point))
-                {
-                    clicks++;
-                }
-
-                pressed = false;
-                dragFrom = null;
-                break;
-            case InputEventKind.Wheel when List.Contains(point):
-                scroll = Math.Clamp(scroll - e.Wheel.Y * WheelStep, 0, MaxScroll);
-                break;
-        }
-    }
+    /// <summary>How far the list's rows have been scrolled up, in canvas units.</summary>
+    private float Scroll => rows?.AnchoredPosition.Y ?? 0f;
 
     public void Draw(DrawContext context)
     {
         var frame = context.Frame;
         var toScreen = context.Transform;
         frame.Add(new FillRectCommand(toScreen, OffCanvasPanel, Red));
-        var buttonColor = pressed && hovered ? ButtonPressed : hovered ? ButtonHover : ButtonIdle;
-        frame.Add(new RoundedRectCommand(toScreen, Button, 40, buttonColor));
-        var label = string.Create(CultureInfo.InvariantCulture, $"× {clicks}");
-        var size = Engine.Backend.MeasureText(font, 56, label);
-        frame.Add(new TextCommand(toScreen, font, 56, Color.White, new Vector2(Button.Center.X - size.X / 2, Button.Center.Y + size.Y / 2), label));
         frame.Add(new RoundedRectCommand(toScreen, Block, BlockRadius, Orange));
-        frame.Add(new PushClipCommand(ScreenRect(List, toScreen)));
-        for (var i = 0; i < RowCount; i++)
-        {
-            var top = List.YMax - i * RowHeight + scroll;
-            frame.Add(new FillRectCommand(toScreen, new Rect(List.X, top - RowHeight, List.Width, RowHeight), i % 2 == 0 ? EvenRow : OddRow));
-        }
-
-        frame.Add(new PopClipCommand());
         var white = new Color32(255, 255, 255, 255);
         MeshVertex[] vertices = [.. Triangles.Select((p, i) => new MeshVertex(p, white, Vector2.Zero))];
         frame.Add(new MeshCommand(toScreen, vertices, [0, 1, 2], TextureHandle.None, Cyan));
@@ -122,29 +70,76 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
     public string? Value(string name) => name switch
     {
         "clicks" => clicks.ToString(CultureInfo.InvariantCulture),
-        "scroll" => scroll.ToString("0.##", CultureInfo.InvariantCulture),
+        // Adding zero turns a negative zero into zero, which prints without a sign.
+        "scroll" => (MathF.Round(Scroll, 2) + 0f).ToString("0.##", CultureInfo.InvariantCulture),
         "back" => backPresses.ToString(CultureInfo.InvariantCulture),
         _ => null,
     };
 
     protected override void OnCreate()
     {
-        area = GetComponent<UIRect>();
         font = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
         Application.BackgroundColor = Background;
         var image = WriteQuadrantImage();
         sprite = Engine.Backend.LoadTexture(image);
         File.Delete(image);
-        Engine.AddInputHandler(this);
+        BuildButton();
+        BuildList();
     }
 
     protected override void OnUpdate()
     {
-        Application.Cursor = hovered ? CursorShape.Hand : CursorShape.Arrow;
+        Application.Cursor = button?.IsHovered == true ? CursorShape.Hand : CursorShape.Arrow;
         backPresses += Input.BackKeyDown ? 1 : 0;
     }
 
-    protected override void OnDestroy() => Engine.RemoveInputHandler(this);
+    /// <summary>A white face tinted by the button's state colours, and a label that counts the clicks.</summary>
+    private void BuildButton()
+    {
+        var node = Placed("button", Button);
+        var face = node.Image(Color.White, cornerRadius: 40);
+        button = node.AddComponent(new UIButton { TargetGraphic = face, NormalColor = ButtonIdle, HoveredColor = ButtonHover, PressedColor = ButtonPressed });
+        label = UINodes.Stretched(node, "label").AddComponent(new UIText
+        {
+            Text = ClickLabel(),
+            Font = font,
+            FontSize = 56,
+            Color = Color.White,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Middle,
+            RaycastTarget = false,
+        });
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            label.Text = ClickLabel();
+        });
+    }
+
+    /// <summary>
+    /// A masked viewport whose scroll view moves a column of rows, hung from the viewport's top; it follows the
+    /// pointer without gliding on, and a wheel step moves it by one row.
+    /// </summary>
+    private void BuildList()
+    {
+        var viewport = Placed("list", List);
+        viewport.AddComponent<RectMask>();
+        var content = UINodes.Rect(viewport, "rows", new Vector2(0, RowCount * RowHeight), pivot: new Vector2(0.5f, 1f), anchorMin: new Vector2(0f, 1f), anchorMax: Vector2.One);
+        for (var i = 0; i < RowCount; i++)
+        {
+            UINodes.Rect(content, $"row_{i}", new Vector2(0, RowHeight), new Vector2(0, -i * RowHeight), new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One)
+                .Image(i % 2 == 0 ? EvenRow : OddRow);
+        }
+
+        rows = content.UIRect;
+        viewport.AddComponent(new ScrollView { Content = rows, Inertia = false, ScrollSensitivity = RowHeight });
+    }
+
+    /// <summary>A child of this scene's node covering <paramref name="canvasRect"/> (canvas units, y up from the bottom-left corner).</summary>
+    private SceneNode Placed(string name, Rect canvasRect) =>
+        UINodes.Rect(Node, name, canvasRect.Size, canvasRect.Min, pivot: Vector2.Zero, anchorMin: Vector2.Zero);
+
+    private string ClickLabel() => string.Create(CultureInfo.InvariantCulture, $"× {clicks}");
 
     /// <summary>A 16 × 16 PNG in four flat quadrants (wide enough that filtering leaves their centres pure), written where only this process looks.</summary>
     private static string WriteQuadrantImage()
@@ -160,15 +155,6 @@ public sealed class ControlsScene : Component, IInputHandler, IDrawable, ITestSc
         Raylib_cs.Raylib.ExportImage(image, path);
         Raylib_cs.Raylib.UnloadImage(image);
         return path;
-    }
-
-    private static float MaxScroll => RowCount * RowHeight - List.Height;
-
-    private static Rect ScreenRect(Rect canvas, Matrix3x2 toScreen)
-    {
-        var a = Vector2.Transform(canvas.Min, toScreen);
-        var b = Vector2.Transform(canvas.Max, toScreen);
-        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     private static Color Hex(int rgb) => new Color32((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255).ToColor();

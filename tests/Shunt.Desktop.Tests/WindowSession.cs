@@ -225,13 +225,20 @@ public sealed class WindowSession : IDisposable
 
     private void WaitFor(string line, TimeSpan timeout) => Expect(line, timeout, exact: true);
 
-    /// <summary>A press, a move in steps and a release, each step landing in a frame of its own.</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
+    /// <summary>
+    /// A press, a move in steps and a release, each step landing in a frame of its own. With <paramref name="held"/>
+    /// the button is down already: the move starts where the pointer goes first.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8, bool held = false)
     {
         XInput.Run("mousemove", X(fromX), X(fromY));
         Frames(2);
-        XInput.Run("mousedown", "1");
-        Frames(2);
+        if (!held)
+        {
+            XInput.Run("mousedown", "1");
+            Frames(2);
+        }
+
         for (var i = 1; i <= steps; i++)
         {
             XInput.Run("mousemove", X(fromX + (toX - fromX) * i / steps), X(fromY + (toY - fromY) * i / steps));

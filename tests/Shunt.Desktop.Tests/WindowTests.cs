@@ -12,6 +12,9 @@ public sealed class WindowTests
 {
     private static readonly Rgb Background = Pixel(ControlsScene.Background);
 
+    /// <summary>Window pixels a press moves before a list takes it as a drag: past the event system's threshold.</summary>
+    private const float PickUp = EventSystem.DefaultDragThreshold + 4;
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -114,9 +117,13 @@ public sealed class WindowTests
         var (aboveX, aboveY) = window.ToWindow(new Vector2(list.Center.X, list.YMax + 30));
         AssertPixel(window.Screenshot(), x, y, ControlsScene.EvenRow, "the first row");
 
-        // Drag the content up by one row's height.
-        var (_, oneRowUp) = window.ToWindow(probe + new Vector2(0, ControlsScene.RowHeight));
-        window.Drag(x, y, x, oneRowUp);
+        // Take hold of the list (a list keeps still until the pointer has moved past the drag threshold),
+        // then drag the content up by one row's height from there.
+        var (_, pickedUp) = window.ToWindow(probe + new Vector2(0, PickUp / Scale(width, height)));
+        var (_, oneRowUp) = window.ToWindow(probe + new Vector2(0, PickUp / Scale(width, height) + ControlsScene.RowHeight));
+        window.MoveTo(x, y);
+        window.Press();
+        window.Drag(x, pickedUp, x, oneRowUp, held: true);
         Assert.Equal(ControlsScene.RowHeight, float.Parse(window.Value("scroll"), System.Globalization.CultureInfo.InvariantCulture), 1 / Scale(width, height) + 0.01);
         var shot = window.Screenshot();
         AssertPixel(shot, x, y, ControlsScene.OddRow, "the second row, dragged into the first row's place");
