@@ -9,9 +9,9 @@ namespace Shunt.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("shunt-audio-").FullName;
+    private readonly TempFolder folder = new("shunt-audio-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Theory]
     [InlineData(44100, 1, 0.5)]
@@ -63,10 +63,10 @@ public sealed class AudioTests : IDisposable
     public void Missing_and_undecodable_sound_files_are_refused_with_clear_errors()
     {
         using var audio = RaylibAudio.Open();
-        var garbage = Path.Combine(folder, "noise.wav");
+        var garbage = folder["noise.wav"];
         File.WriteAllText(garbage, "not a wave");
 
-        Assert.Throws<FileNotFoundException>(() => audio.Load(Path.Combine(folder, "absent.wav")));
+        Assert.Throws<FileNotFoundException>(() => audio.Load(folder["absent.wav"]));
         Assert.Throws<InvalidDataException>(() => audio.Load(garbage));
         Assert.False(audio.IsPlaying(new VoiceHandle(12345), 0));
     }
@@ -76,7 +76,7 @@ public sealed class AudioTests : IDisposable
     {
         var frames = (int)Math.Round(sampleRate * seconds);
         var dataBytes = frames * channels * 2;
-        var path = Path.Combine(folder, name);
+        var path = folder[name];
         using var writer = new BinaryWriter(File.Create(path), Encoding.ASCII);
         writer.Write("RIFF"u8);
         writer.Write(36 + dataBytes);

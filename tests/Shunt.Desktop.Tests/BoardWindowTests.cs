@@ -34,15 +34,14 @@ public sealed class BoardWindowTests : IDisposable
     private static readonly Rgb BlockBlue = Rgb.Hex("7F93B2");
     private static readonly Rgb Target = Rgb.Hex("F28C38");
 
-    private readonly string folder = Directory.CreateTempSubdirectory("shunt-board-window-").FullName;
+    private readonly TempFolder folder = new("shunt-board-window-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void Solving_a_level_by_dragging_in_the_window_slides_the_target_out_through_the_exit_gap()
     {
-        string levelPath = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "harness")).FullName, "level000.txt");
-        File.WriteAllText(levelPath, Level);
+        string levelPath = folder.Write("harness/level000.txt", Level);
         using var game = WindowSession.StartGame("--board", levelPath, "--time-scale", "0.1");
         Thread.Sleep(TimeSpan.FromSeconds(0.3));
 

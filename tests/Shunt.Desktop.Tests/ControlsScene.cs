@@ -127,7 +127,7 @@ public sealed class ControlsScene : Component, IDrawable, ITestScene
         var content = UINodes.Rect(viewport, "rows", new Vector2(0, RowCount * RowHeight), pivot: new Vector2(0.5f, 1f), anchorMin: new Vector2(0f, 1f), anchorMax: Vector2.One);
         for (var i = 0; i < RowCount; i++)
         {
-            UINodes.Rect(content, $"row_{i}", new Vector2(0, RowHeight), new Vector2(0, -i * RowHeight), new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One)
+            UINodes.Rect(content, $"row_{i}", new Vector2(0, RowHeight), new Vector2(0, -i * RowHeight), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f))
                 .Image(i % 2 == 0 ? EvenRow : OddRow);
         }
 

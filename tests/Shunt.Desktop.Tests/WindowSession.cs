@@ -21,10 +21,10 @@ public sealed class WindowSession : IDisposable
     private readonly ConcurrentQueue<string> errors = new();
     private readonly ConcurrentQueue<string> output = new();
     private readonly List<string> unclaimed = [];
-    private readonly string shotFolder;
+    private readonly TempFolder shotFolder;
     private int shots;
 
-    private WindowSession(Process process, string shotFolder)
+    private WindowSession(Process process, TempFolder shotFolder)
     {
         this.process = process;
         this.shotFolder = shotFolder;
@@ -64,8 +64,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>With <paramref name="ownDataFolder"/> the game keeps its save in the session's temporary folder, never the player's.</summary>
     private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "shunt-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = new TempFolder("shunt-window-");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true,
@@ -85,7 +84,7 @@ public sealed class WindowSession : IDisposable
 
         if (ownDataFolder)
         {
-            start.Environment["XDG_DATA_HOME"] = folder;
+            start.Environment["XDG_DATA_HOME"] = folder.Path;
         }
 
         var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The window process did not start."), folder);
@@ -147,7 +146,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Saves what the window shows (named for a reader of the folder, when given) and loads it for pixel checks.</summary>
     public PngImage Screenshot(string? name = null)
     {
-        var path = Path.Combine(shotFolder, $"shot-{++shots}{(name is null ? "" : "-" + name.Replace(' ', '-'))}.png");
+        var path = shotFolder[$"shot-{++shots}{(name is null ? "" : "-" + name.Replace(' ', '-'))}.png"];
         Ask($"shot {path}");
         return PngImage.Load(path);
     }
@@ -324,13 +323,7 @@ public sealed class WindowSession : IDisposable
         }
 
         process.Dispose();
-        try
-        {
-            Directory.Delete(shotFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        shotFolder.Dispose();
     }
 
     private static string X(int value) => value.ToString(CultureInfo.InvariantCulture);

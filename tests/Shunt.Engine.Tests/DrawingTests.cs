@@ -12,9 +12,9 @@ public sealed class DrawingTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { Screen = Backend.ScreenMetrics.Full(1280, 720) });
         host.Application.BackgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
-        var front = UITree.Canvas("front");
+        var front = UINodes.Canvas("front");
         front.GetComponent<Canvas>()!.RenderOrder = 1;
-        var back = UITree.Canvas("back");
+        var back = UINodes.Canvas("back");
         Paint(back, "backdrop", new Vector2(1080f, 1920f), 1);
         var panel = Paint(front, "panel", new Vector2(400f, 200f), 2);
         Paint(panel.Node, "label", new Vector2(100f, 50f), 3);
@@ -36,7 +36,7 @@ public sealed class DrawingTests
     public void Group_alpha_reaches_the_colours_inactive_and_fully_transparent_subtrees_draw_nothing_and_clips_nest()
     {
         using var host = new HeadlessHost();
-        var canvas = UITree.Canvas();
+        var canvas = UINodes.Canvas();
         var faded = Paint(canvas, "faded", new Vector2(500f, 500f), 1);
         faded.Node.AddComponent(new UIGroup { Alpha = 0.5f });
         faded.Node.GetComponent<Box>()!.clipChildren = true;
@@ -60,7 +60,7 @@ public sealed class DrawingTests
     public void A_throwing_drawable_is_logged_and_the_rest_still_draws()
     {
         using var host = new HeadlessHost();
-        var canvas = UITree.Canvas();
+        var canvas = UINodes.Canvas();
         new SceneNode("broken", canvas).AddComponent(new BrokenDrawable());
         Paint(canvas, "fine", new Vector2(10f, 10f), 1);
         host.Load(canvas);
@@ -73,7 +73,7 @@ public sealed class DrawingTests
 
     private static UIRect Paint(SceneNode parent, string name, Vector2 size, int id)
     {
-        var rect = UITree.Rect(parent, name, size);
+        var rect = UINodes.Rect(parent, name, size).UIRect!;
         rect.Node.AddComponent(new Box { color = new Color(id / 10f, 0f, 0f, 1f) });
         return rect;
     }

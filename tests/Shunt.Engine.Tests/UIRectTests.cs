@@ -11,12 +11,12 @@ namespace Shunt.Engine.Tests;
 public sealed class UIRectTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly SceneNode canvas = UITree.Canvas();
+    private readonly SceneNode canvas = UINodes.Canvas();
     private readonly UIRect panel;
 
     public UIRectTests()
     {
-        panel = UITree.Rect(canvas, "panel", new Vector2(400f, 200f));
+        panel = UINodes.Rect(canvas, "panel", new Vector2(400f, 200f)).UIRect!;
         host.Load(canvas);
     }
 
@@ -34,8 +34,7 @@ public sealed class UIRectTests : IDisposable
         float minX, float minY, float maxX, float maxY, float pivotX, float pivotY, float posX, float posY,
         float deltaX, float deltaY, float rectX, float rectY, float rectW, float rectH, float localX, float localY)
     {
-        var rect = UITree.Rect(panel.Node, "child", new Vector2(deltaX, deltaY), new Vector2(posX, posY),
-            new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY));
+        var rect = UINodes.Rect(panel.Node, "child", new Vector2(deltaX, deltaY), new Vector2(posX, posY), new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY)).UIRect!;
 
         Approx.Equal(new Rect(rectX, rectY, rectW, rectH), rect.Rect);
         Approx.Equal(new Vector2(localX, localY), rect.LocalPosition);
@@ -47,7 +46,7 @@ public sealed class UIRectTests : IDisposable
     [Fact]
     public void Setting_the_offsets_moves_one_corner_and_keeps_the_other()
     {
-        var rect = UITree.Rect(panel.Node, "child", new Vector2(100f, 100f), anchorMin: Vector2.Zero, anchorMax: Vector2.One, pivot: new Vector2(0.25f, 0.75f));
+        var rect = UINodes.Rect(panel.Node, "child", new Vector2(100f, 100f), anchorMin: Vector2.Zero, anchorMax: Vector2.One, pivot: new Vector2(0.25f, 0.75f)).UIRect!;
 
         rect.OffsetMin = new Vector2(10f, 20f);
         var upperRightBefore = rect.GetWorldCorners()[2];
@@ -65,7 +64,7 @@ public sealed class UIRectTests : IDisposable
     [Fact]
     public void Scale_and_rotation_turn_about_the_pivot_and_conversions_hold_both_ways()
     {
-        var rect = UITree.Rect(panel.Node, "child", new Vector2(100f, 50f), new Vector2(100f, 0f));
+        var rect = UINodes.Rect(panel.Node, "child", new Vector2(100f, 50f), new Vector2(100f, 0f)).UIRect!;
         rect.LocalRotation = 90f;
         rect.LocalScale = new Vector3(2f, 2f, 1f);
 
@@ -85,7 +84,7 @@ public sealed class UIRectTests : IDisposable
     {
         panel.LocalRotation = 30f;
         panel.LocalScale = new Vector3(1.5f, 0.5f, 1f);
-        var rect = UITree.Rect(panel.Node, "child", new Vector2(80f, 60f), new Vector2(-40f, 30f), pivot: new Vector2(0f, 1f));
+        var rect = UINodes.Rect(panel.Node, "child", new Vector2(80f, 60f), new Vector2(-40f, 30f), pivot: new Vector2(0f, 1f)).UIRect!;
         rect.LocalRotation = -75f;
         rect.LocalScale = new Vector3(0.8f, 1.25f, 1f);
         var screen = new Vector2(x, y);
@@ -97,10 +96,10 @@ public sealed class UIRectTests : IDisposable
     [Fact]
     public void Nested_rects_take_their_parents_rectangle_and_stay_readable_while_inactive()
     {
-        var child = UITree.Rect(panel.Node, "child", new Vector2(30f, 40f), new Vector2(10f, 20f), anchorMin: Vector2.Zero, pivot: Vector2.Zero);
-        var grandchild = UITree.Rect(child.Node, "grandchild", new Vector2(10f, 10f), anchorMin: Vector2.One, pivot: Vector2.Zero);
+        var child = UINodes.Rect(panel.Node, "child", new Vector2(30f, 40f), new Vector2(10f, 20f), anchorMin: Vector2.Zero, pivot: Vector2.Zero).UIRect!;
+        var grandchild = UINodes.Rect(child.Node, "grandchild", new Vector2(10f, 10f), anchorMin: Vector2.One, pivot: Vector2.Zero).UIRect!;
         var plain = new SceneNode("plain", child.Node);
-        var belowPlain = UITree.Rect(plain, "belowPlain", new Vector2(4f, 4f), anchorMin: Vector2.One, pivot: Vector2.One);
+        var belowPlain = UINodes.Rect(plain, "belowPlain", new Vector2(4f, 4f), anchorMin: Vector2.One, pivot: Vector2.One).UIRect!;
         panel.Node.SetActive(false);
 
         Approx.Equal(new Vector2(30f, 40f), grandchild.LocalPosition);
@@ -112,12 +111,12 @@ public sealed class UIRectTests : IDisposable
     [Fact]
     public void Moving_to_a_new_parent_keeps_the_local_placement_or_the_screen_placement()
     {
-        var left = UITree.Rect(panel.Node, "left", new Vector2(100f, 100f), new Vector2(-100f, 0f));
+        var left = UINodes.Rect(panel.Node, "left", new Vector2(100f, 100f), new Vector2(-100f, 0f)).UIRect!;
         left.LocalRotation = 45f;
         left.LocalScale = new Vector3(2f, 2f, 1f);
-        var moved = UITree.Rect(panel.Node, "moved", new Vector2(20f, 20f), new Vector2(60f, 40f));
+        var moved = UINodes.Rect(panel.Node, "moved", new Vector2(20f, 20f), new Vector2(60f, 40f)).UIRect!;
         moved.LocalRotation = 15f;
-        var kept = UITree.Rect(panel.Node, "kept", new Vector2(20f, 20f), new Vector2(60f, 40f));
+        var kept = UINodes.Rect(panel.Node, "kept", new Vector2(20f, 20f), new Vector2(60f, 40f)).UIRect!;
         var corner = moved.LocalToScreen(new Vector2(10f, 10f));
 
         moved.Node.SetParent(left.Node, keepLocal: false);
@@ -139,7 +138,7 @@ public sealed class UIRectTests : IDisposable
     [InlineData(1080, 2400, 1f, 0f, 240f)]
     public void The_canvas_keeps_its_reference_size_scaled_to_fit_and_centred(int width, int height, float scale, float left, float bottom)
     {
-        var corner = UITree.Rect(canvas, "corner", new Vector2(10f, 10f), anchorMin: Vector2.Zero, pivot: Vector2.Zero);
+        var corner = UINodes.Rect(canvas, "corner", new Vector2(10f, 10f), anchorMin: Vector2.Zero, pivot: Vector2.Zero).UIRect!;
 
         host.SetScreen(width, height);
 

@@ -20,11 +20,11 @@ public sealed class UISampleSceneTests
     public void The_sample_screen_lays_out_the_instantiated_rows_and_fades_their_alpha()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Screen = Backend.ScreenMetrics.Full(540, 960) });
-        var canvas = UITree.Canvas();
-        var screen = UITree.Rect(canvas, "screen", Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
+        var canvas = UINodes.Canvas();
+        var screen = UINodes.Rect(canvas, "screen", Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One).UIRect!;
         var group = screen.Node.AddComponent(new UIGroup());
         screen.Node.AddComponent(new Fader { group = group, to = 0.5f, duration = 0.5f });
-        var list = UITree.Rect(screen.Node, "list", new Vector2(-100f, 600f), new Vector2(0f, -200f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        var list = UINodes.Rect(screen.Node, "list", new Vector2(-100f, 600f), new Vector2(0f, -200f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f)).UIRect!;
         list.Node.AddComponent(new Stacker());
         list.Node.AddComponent(new Filler { template = RowTemplate(), count = 3 });
         host.Load(canvas);
@@ -59,7 +59,7 @@ public sealed class UISampleSceneTests
         row.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, RowHeight) });
         row.AddComponent(new UIGroup { Alpha = 0.8f });
         row.AddComponent(new Box());
-        var icon = UITree.Rect(row, "icon", new Vector2(100f, 100f), new Vector2(20f, 0f), new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f));
+        var icon = UINodes.Rect(row, "icon", new Vector2(100f, 100f), new Vector2(20f, 0f), new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f)).UIRect!;
         icon.Node.AddComponent(new Box());
         return row;
     });

@@ -5,7 +5,7 @@ public sealed class SoundForgeCommandTests
     [Fact]
     public void The_committed_sounds_are_byte_for_byte_what_the_tool_writes()
     {
-        using var folder = new TemporaryFolder();
+        using var folder = new TempFolder();
         var output = new StringWriter();
         var error = new StringWriter();
 
@@ -42,7 +42,7 @@ public sealed class SoundForgeCommandTests
     [Fact]
     public void An_output_folder_that_is_a_file_is_reported_and_the_file_is_left_alone()
     {
-        using var folder = new TemporaryFolder();
+        using var folder = new TempFolder();
         string file = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(file, "keep me");
         var error = new StringWriter();

@@ -10,11 +10,12 @@ public static class UINodes
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A detached root with a canvas of the 1080 × 1920 reference size.</summary>
+    /// <summary>A detached root with a canvas of the 1080 × 1920 reference size, and its rect (the canvas places it).</summary>
     public static SceneNode Canvas(string name = "canvas")
     {
         var node = new SceneNode(name);
         node.AddComponent<Canvas>();
+        node.AddComponent<UIRect>();
         return node;
     }
 
@@ -27,9 +28,9 @@ public static class UINodes
         string name,
         Vector2 size,
         Vector2 position = default,
-        Vector2? pivot = null,
         Vector2? anchorMin = null,
-        Vector2? anchorMax = null)
+        Vector2? anchorMax = null,
+        Vector2? pivot = null)
     {
         var node = new SceneNode(name, parent);
         node.AddComponent(new UIRect

@@ -19,15 +19,15 @@ public static class BlockTemplate
         var block = root.AddComponent(new Block());
 
         BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 9f, spread: 5f, strength: 0.45f);
-        SceneNode bkg = BoardNodes.Anchored(root, "bkg", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f));
-        block.bkgImage = BoardNodes.Image(bkg, Color.White, BoardLook.BlockCornerRadius);
+        SceneNode bkg = UINodes.Rect(root, "bkg", new Vector2(100f), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
+        block.bkgImage = bkg.Image(Color.White, BoardLook.BlockCornerRadius, raycastTarget: false);
 
         // The band stays on top however the background is turned, so it sits outside the background's node.
         var band = new SceneNode("band", root);
         var bandRect = band.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f) });
         bandRect.OffsetMin = new Vector2(12f, -46f);
         bandRect.OffsetMax = new Vector2(-12f, -10f);
-        BoardNodes.Image(band, BoardLook.Band, 18f);
+        band.Image(BoardLook.Band, 18f, raycastTarget: false);
 
         block.targetMark = TargetMark(root);
         block.targetMark.SetActive(false);
@@ -39,10 +39,10 @@ public static class BlockTemplate
     /// <summary>Two white chevrons near the block's right end, pointing at the exit.</summary>
     private static SceneNode TargetMark(SceneNode block)
     {
-        SceneNode mark = BoardNodes.Anchored(block, "target_mark", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, -4f), new Vector2(70f, 60f));
+        SceneNode mark = UINodes.Rect(block, "target_mark", new Vector2(70f, 60f), new Vector2(-30f, -4f), new Vector2(1f, 0.5f), pivot: new Vector2(1f, 0.5f));
         foreach (float x in new[] { -12f, 12f })
         {
-            SceneNode chevron = BoardNodes.Stretched(mark, x < 0 ? "chevron_1" : "chevron_2");
+            SceneNode chevron = UINodes.Stretched(mark, x < 0 ? "chevron_1" : "chevron_2");
             BoardNodes.Line(chevron, BoardLook.Mark, 5f, 6, BoardNodes.Chevron(x, 36f));
         }
 

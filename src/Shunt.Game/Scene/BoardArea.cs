@@ -25,13 +25,13 @@ public static class BoardArea
         // The panel ends where the border's centre runs, so the background shows through the outer half of the
         // exit gap; its corners are no rounder than the border's, which covers them. Its shadow falls straight
         // down and leaves the exit clear.
-        SceneNode panel = BoardNodes.Anchored(root, "panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size));
+        SceneNode panel = UINodes.Rect(root, "panel", new Vector2(size), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
         BoardNodes.Shadow(panel, BoardLook.BorderThickness, drop: 18f, spread: 0f, strength: 0.6f);
-        SceneNode face = BoardNodes.Stretched(panel, "face");
-        BoardNodes.Image(face, BoardLook.Panel, BoardLook.BorderThickness);
+        SceneNode face = UINodes.Stretched(panel, "face");
+        face.Image(BoardLook.Panel, BoardLook.BorderThickness, raycastTarget: false);
 
-        SceneNode container = BoardNodes.Anchored(root, "board_container", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size));
-        SceneNode exit = BoardNodes.Anchored(container, "exit_marker", Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(36f, 56f));
+        SceneNode container = UINodes.Rect(root, "board_container", new Vector2(size), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
+        SceneNode exit = UINodes.Rect(container, "exit_marker", new Vector2(36f, 56f), Vector2.Zero, Vector2.Zero, pivot: new Vector2(0.5f));
         BoardNodes.Line(exit, BoardLook.Target, 4.5f, 6, BoardNodes.Chevron(0f, 34f));
 
         root.AddComponent(new GameArea

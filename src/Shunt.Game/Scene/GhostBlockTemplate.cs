@@ -18,12 +18,12 @@ public static class GhostBlockTemplate
         root.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero });
         var block = root.AddComponent(new Block());
 
-        SceneNode fill = BoardNodes.Stretched(root, "fill");
+        SceneNode fill = UINodes.Stretched(root, "fill");
         fill.AddComponent(new UIGroup { Alpha = 0.3f, BlocksInput = false });
-        SceneNode bkg = BoardNodes.Anchored(fill, "bkg", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f));
-        block.bkgImage = BoardNodes.Image(bkg, Color.White, BoardLook.BlockCornerRadius);
+        SceneNode bkg = UINodes.Rect(fill, "bkg", new Vector2(100f), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
+        block.bkgImage = bkg.Image(Color.White, BoardLook.BlockCornerRadius, raycastTarget: false);
 
-        SceneNode outline = BoardNodes.Stretched(root, "outline");
+        SceneNode outline = UINodes.Stretched(root, "outline");
         outline.AddComponent(new RoundedOutline
         {
             Color = BoardLook.GhostOutline,

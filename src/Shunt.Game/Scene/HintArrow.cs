@@ -11,13 +11,13 @@ public static class HintArrow
 {
     public static SceneNode Build(SceneNode block)
     {
-        SceneNode arrow = BoardNodes.Anchored(block, "hint_arrow", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(104f));
-        SceneNode disc = BoardNodes.Stretched(arrow, "disc");
+        SceneNode arrow = UINodes.Rect(block, "hint_arrow", new Vector2(104f), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
+        SceneNode disc = UINodes.Stretched(arrow, "disc");
         disc.AddComponent(new UIImage { Color = new Color(0.09f, 0.1f, 0.14f, 0.45f), Shape = ImageShape.Circle, RaycastTarget = false });
 
-        SceneNode shaft = BoardNodes.Stretched(arrow, "shaft");
+        SceneNode shaft = UINodes.Stretched(arrow, "shaft");
         BoardNodes.Line(shaft, BoardLook.Mark, 6.5f, 6, new Vector2(-30f, 0f), new Vector2(26f, 0f));
-        SceneNode head = BoardNodes.Stretched(arrow, "head");
+        SceneNode head = UINodes.Stretched(arrow, "head");
         BoardNodes.Line(head, BoardLook.Mark, 6.5f, 6, new Vector2(6f, 22f), new Vector2(30f, 0f), new Vector2(6f, -22f));
         return arrow;
     }

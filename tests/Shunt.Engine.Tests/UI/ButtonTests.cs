@@ -12,7 +12,7 @@ public sealed class ButtonTests : IDisposable
     private static readonly Vector2 Away = Ui.Screen(0f, 500f);
 
     private readonly HeadlessHost host = new();
-    private readonly SceneNode canvas = Ui.Canvas();
+    private readonly SceneNode canvas = UINodes.Canvas();
     private readonly UIButton a;
     private readonly UIButton b;
     private readonly List<string> clicks = [];
@@ -99,7 +99,7 @@ public sealed class ButtonTests : IDisposable
 
     private UIButton Button(string name, Vector2 position)
     {
-        var button = Ui.Box(name, canvas, position, new Vector2(200f, 100f)).AddComponent<UIButton>();
+        var button = UINodes.Box(canvas, name, position, new Vector2(200f, 100f)).AddComponent<UIButton>();
         button.OnClick.AddListener(() => clicks.Add(name));
         return button;
     }

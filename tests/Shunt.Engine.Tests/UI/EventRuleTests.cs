@@ -53,11 +53,11 @@ public sealed class EventRuleTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var canvas = Ui.Canvas();
-        var card = Ui.Box("card", canvas, new Vector2(-200f, 0f), new Vector2(200f, 200f));
+        var canvas = UINodes.Canvas();
+        var card = UINodes.Box(canvas, "card", new Vector2(-200f, 0f), new Vector2(200f, 200f));
         card.AddComponent<PointerRecorder>().Journal = journal;
         var steps = card.AddComponent<StepCounter>();
-        var close = Ui.Box("close", canvas, new Vector2(200f, 0f), new Vector2(200f, 200f)).AddComponent<UIButton>();
+        var close = UINodes.Box(canvas, "close", new Vector2(200f, 0f), new Vector2(200f, 200f)).AddComponent<UIButton>();
         close.OnClick.AddListener(card.Destroy);
         host.Load(canvas);
         host.PointerDown(Ui.Screen(-200f, 0f), pointerId: 0);

@@ -16,11 +16,11 @@ public sealed class GraphicDrawingTests
     public void A_small_tree_draws_in_tree_order_inside_the_canvas_clip()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var back = Ui.Box("back", canvas, Vector2.Zero, new Vector2(400f, 400f), Red);
-        Ui.Box("inner", back, new Vector2(50f, 0f), new Vector2(100f, 100f), Green);
-        Ui.Box("front", canvas, new Vector2(0f, 100f), new Vector2(200f, 50f), Blue);
-        Ui.Box("hidden", canvas, Vector2.Zero, new Vector2(10f, 10f)).SetActive(false);
+        var canvas = UINodes.Canvas();
+        var back = UINodes.Box(canvas, "back", Vector2.Zero, new Vector2(400f, 400f), Red);
+        UINodes.Box(back, "inner", new Vector2(50f, 0f), new Vector2(100f, 100f), Green);
+        UINodes.Box(canvas, "front", new Vector2(0f, 100f), new Vector2(200f, 50f), Blue);
+        UINodes.Box(canvas, "hidden", Vector2.Zero, new Vector2(10f, 10f)).SetActive(false);
         host.Load(canvas);
 
         host.RunFrame();
@@ -43,8 +43,8 @@ public sealed class GraphicDrawingTests
     {
         using var host = new HeadlessHost();
         host.SetScreen(width, height);
-        var canvas = Ui.Canvas();
-        Ui.Box("box", canvas, new Vector2(100f, 0f), new Vector2(200f, 100f));
+        var canvas = UINodes.Canvas();
+        UINodes.Box(canvas, "box", new Vector2(100f, 0f), new Vector2(200f, 100f));
         host.Load(canvas);
 
         host.RunFrame();
@@ -62,16 +62,16 @@ public sealed class GraphicDrawingTests
     public void Group_alphas_multiply_into_the_colours_and_a_transparent_group_draws_nothing()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var panel = Ui.Rect("panel", canvas, Vector2.Zero, new Vector2(500f, 500f));
+        var canvas = UINodes.Canvas();
+        var panel = UINodes.Rect(canvas, "panel", new Vector2(500f, 500f), Vector2.Zero);
         panel.AddComponent<UIGroup>().Alpha = 0.5f;
-        var image = Ui.Box("image", panel, Vector2.Zero, new Vector2(100f, 100f), Red.WithAlpha(0.8f));
-        var nested = Ui.Rect("nested", panel, Vector2.Zero, new Vector2(100f, 100f));
+        var image = UINodes.Box(panel, "image", Vector2.Zero, new Vector2(100f, 100f), Red.WithAlpha(0.8f));
+        var nested = UINodes.Rect(panel, "nested", new Vector2(100f, 100f), Vector2.Zero);
         nested.AddComponent<UIGroup>().Alpha = 0.5f;
-        Ui.Box("deep", nested, Vector2.Zero, new Vector2(10f, 10f), Green);
-        var gone = Ui.Rect("gone", canvas, Vector2.Zero, new Vector2(100f, 100f));
+        UINodes.Box(nested, "deep", Vector2.Zero, new Vector2(10f, 10f), Green);
+        var gone = UINodes.Rect(canvas, "gone", new Vector2(100f, 100f), Vector2.Zero);
         gone.AddComponent<UIGroup>().Alpha = 0f;
-        Ui.Box("under-gone", gone, Vector2.Zero, new Vector2(10f, 10f), Blue);
+        UINodes.Box(gone, "under-gone", Vector2.Zero, new Vector2(10f, 10f), Blue);
         host.Load(canvas);
 
         host.RunFrame();
@@ -88,12 +88,12 @@ public sealed class GraphicDrawingTests
     public void Local_scale_and_z_rotation_turn_a_node_and_its_children_about_its_pivot()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var arm = Ui.Rect("arm", canvas, new Vector2(100f, 0f), new Vector2(200f, 20f), pivot: new Vector2(0f, 0.5f));
+        var canvas = UINodes.Canvas();
+        var arm = UINodes.Rect(canvas, "arm", new Vector2(200f, 20f), new Vector2(100f, 0f), pivot: new Vector2(0f, 0.5f));
         arm.LocalRotation = 90f;
         arm.LocalScale = new Vector3(2f, 1f, 1f);
         arm.Image(Red);
-        Ui.Box("tip", arm, new Vector2(100f, 0f), new Vector2(10f, 10f), Green);
+        UINodes.Box(arm, "tip", new Vector2(100f, 0f), new Vector2(10f, 10f), Green);
         host.Load(canvas);
 
         host.RunFrame();
@@ -110,13 +110,13 @@ public sealed class GraphicDrawingTests
     public void A_mask_clips_its_children_within_the_enclosing_clip_and_ends_after_them()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var viewport = Ui.Rect("viewport", canvas, Vector2.Zero, new Vector2(400f, 200f));
+        var canvas = UINodes.Canvas();
+        var viewport = UINodes.Rect(canvas, "viewport", new Vector2(400f, 200f), Vector2.Zero);
         viewport.AddComponent<RectMask>();
-        var inner = Ui.Rect("inner", viewport, new Vector2(200f, 0f), new Vector2(200f, 400f));
+        var inner = UINodes.Rect(viewport, "inner", new Vector2(200f, 400f), new Vector2(200f, 0f));
         inner.AddComponent<RectMask>();
-        Ui.Box("row", inner, Vector2.Zero, new Vector2(50f, 50f), Red);
-        Ui.Box("after", canvas, Vector2.Zero, new Vector2(10f, 10f), Green);
+        UINodes.Box(inner, "row", Vector2.Zero, new Vector2(50f, 50f), Red);
+        UINodes.Box(canvas, "after", Vector2.Zero, new Vector2(10f, 10f), Green);
         host.Load(canvas);
 
         host.RunFrame();
@@ -136,15 +136,15 @@ public sealed class GraphicDrawingTests
         using var files = new TestFiles();
         files.Png("images/star.png", 4, 2);
         using var host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { ContentFolder = files.Root } });
-        var canvas = Ui.Canvas();
-        var sprite = Ui.Rect("sprite", canvas, Vector2.Zero, new Vector2(80f, 40f)).Image(Red);
+        var canvas = UINodes.Canvas();
+        var sprite = UINodes.Rect(canvas, "sprite", new Vector2(80f, 40f), Vector2.Zero).Image(Red);
         sprite.Sprite = host.Engine.Resources.LoadTexture("images/star.png");
         sprite.Tint = new Color(0.5f, 0.5f, 0.5f, 1f);
-        var rounded = Ui.Rect("rounded", canvas, Vector2.Zero, new Vector2(100f, 40f)).Image(Green);
+        var rounded = UINodes.Rect(canvas, "rounded", new Vector2(100f, 40f), Vector2.Zero).Image(Green);
         rounded.CornerRadius = 50f;
-        var circle = Ui.Rect("circle", canvas, new Vector2(10f, 0f), new Vector2(100f, 60f)).Image(Blue);
+        var circle = UINodes.Rect(canvas, "circle", new Vector2(100f, 60f), new Vector2(10f, 0f)).Image(Blue);
         circle.Shape = ImageShape.Circle;
-        var disabled = Ui.Rect("disabled", canvas, Vector2.Zero, new Vector2(10f, 10f)).Image(Red);
+        var disabled = UINodes.Rect(canvas, "disabled", new Vector2(10f, 10f), Vector2.Zero).Image(Red);
         disabled.Enabled = false;
         host.Load(canvas);
 
@@ -166,8 +166,8 @@ public sealed class GraphicDrawingTests
     {
         using var files = new TestFiles();
         using var host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { ContentFolder = files.Root } });
-        var canvas = Ui.Canvas();
-        var image = Ui.Rect("image", canvas, Vector2.Zero, new Vector2(10f, 10f)).Image(Red);
+        var canvas = UINodes.Canvas();
+        var image = UINodes.Rect(canvas, "image", new Vector2(10f, 10f), Vector2.Zero).Image(Red);
         image.Sprite = host.Engine.Resources.LoadTexture("images/none.png");
         host.Load(canvas);
 

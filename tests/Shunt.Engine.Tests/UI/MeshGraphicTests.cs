@@ -12,9 +12,9 @@ public sealed class MeshGraphicTests
     public void A_mesh_is_rebuilt_when_marked_dirty_when_its_colour_changes_and_when_its_rect_is_resized()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var board = Ui.Rect("board", canvas, Vector2.Zero, new Vector2(0f, 0f));
-        var quad = Ui.Stretch("grid_lines", board).AddComponent<QuadGraphic>();
+        var canvas = UINodes.Canvas();
+        var board = UINodes.Rect(canvas, "board", new Vector2(0f, 0f), Vector2.Zero);
+        var quad = UINodes.Stretched(board, "grid_lines").AddComponent<QuadGraphic>();
         host.Load(canvas);
 
         host.RunFrame();
@@ -48,8 +48,8 @@ public sealed class MeshGraphicTests
     public void A_mesh_draws_with_the_group_alpha_and_tint_as_its_tint()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var node = Ui.Rect("mesh", canvas, Vector2.Zero, new Vector2(10f, 10f));
+        var canvas = UINodes.Canvas();
+        var node = UINodes.Rect(canvas, "mesh", new Vector2(10f, 10f), Vector2.Zero);
         node.AddComponent<UIGroup>().Alpha = 0.5f;
         var quad = node.AddComponent<QuadGraphic>();
         quad.Tint = new Color(0.5f, 1f, 1f, 1f);
@@ -64,10 +64,10 @@ public sealed class MeshGraphicTests
     public void A_mesh_that_names_a_missing_vertex_or_fails_to_build_is_logged_once_and_not_drawn()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var broken = Ui.Rect("broken", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<QuadGraphic>();
+        var canvas = UINodes.Canvas();
+        var broken = UINodes.Rect(canvas, "broken", new Vector2(10f, 10f), Vector2.Zero).AddComponent<QuadGraphic>();
         broken.ExtraTriangle = true;
-        var failing = Ui.Rect("failing", canvas, Vector2.Zero, new Vector2(10f, 10f)).AddComponent<QuadGraphic>();
+        var failing = UINodes.Rect(canvas, "failing", new Vector2(10f, 10f), Vector2.Zero).AddComponent<QuadGraphic>();
         failing.Throws = true;
         host.Load(canvas);
 

@@ -13,7 +13,7 @@ namespace Shunt.Engine.Tests.UI;
 public sealed class PointerEventTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly SceneNode canvas = Ui.Canvas();
+    private readonly SceneNode canvas = UINodes.Canvas();
     private readonly List<string> journal = [];
 
     public void Dispose() => host.Dispose();
@@ -21,17 +21,17 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void The_hit_is_the_last_drawn_raycast_target_under_the_pointer()
     {
-        var back = Ui.Box("back", canvas, Vector2.Zero, new Vector2(400f, 400f));
-        var front = Ui.Box("front", canvas, Vector2.Zero, new Vector2(200f, 200f));
-        var child = Ui.Box("child", back, new Vector2(150f, 0f), new Vector2(100f, 100f));
-        var ghost = Ui.Box("ghost", canvas, Vector2.Zero, new Vector2(50f, 50f));
+        var back = UINodes.Box(canvas, "back", Vector2.Zero, new Vector2(400f, 400f));
+        var front = UINodes.Box(canvas, "front", Vector2.Zero, new Vector2(200f, 200f));
+        var child = UINodes.Box(back, "child", new Vector2(150f, 0f), new Vector2(100f, 100f));
+        var ghost = UINodes.Box(canvas, "ghost", Vector2.Zero, new Vector2(50f, 50f));
         ghost.GetComponent<UIImage>()!.RaycastTarget = false;
-        var off = Ui.Box("off", canvas, new Vector2(-150f, 0f), new Vector2(50f, 50f));
+        var off = UINodes.Box(canvas, "off", new Vector2(-150f, 0f), new Vector2(50f, 50f));
         off.GetComponent<UIImage>()!.Enabled = false;
-        Ui.Box("inactive", canvas, new Vector2(150f, 150f), new Vector2(50f, 50f)).SetActive(false);
-        var overlay = Ui.Canvas("overlay");
+        UINodes.Box(canvas, "inactive", new Vector2(150f, 150f), new Vector2(50f, 50f)).SetActive(false);
+        var overlay = UINodes.Canvas("overlay");
         overlay.GetComponent<Canvas>()!.RenderOrder = 1;
-        var top = Ui.Box("top", overlay, new Vector2(0f, -150f), new Vector2(100f, 100f));
+        var top = UINodes.Box(overlay, "top", new Vector2(0f, -150f), new Vector2(100f, 100f));
         host.Load(overlay, canvas);
         var events = host.Engine.EventSystem;
 
@@ -49,10 +49,10 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void Events_go_to_the_nearest_handler_up_the_tree()
     {
-        var row = Ui.Box("row", canvas, Vector2.Zero, new Vector2(400f, 100f));
+        var row = UINodes.Box(canvas, "row", Vector2.Zero, new Vector2(400f, 100f));
         row.AddComponent<TapRecorder>().Journal = journal;
-        var icon = Ui.Box("icon", row, Vector2.Zero, new Vector2(50f, 50f));
-        var badge = Ui.Box("badge", icon, Vector2.Zero, new Vector2(10f, 10f));
+        var icon = UINodes.Box(row, "icon", Vector2.Zero, new Vector2(50f, 50f));
+        var badge = UINodes.Box(icon, "badge", Vector2.Zero, new Vector2(10f, 10f));
         badge.AddComponent<TapRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -80,15 +80,15 @@ public sealed class PointerEventTests : IDisposable
     [InlineData(true, true, Cover.TakesIt)]
     public void A_group_that_does_not_block_passes_the_pointer_through_and_one_that_is_not_interactable_swallows_it(bool blocksInput, bool interactable, Cover expected)
     {
-        var button = Ui.Box("button", canvas, Vector2.Zero, new Vector2(200f, 100f)).AddComponent<UIButton>();
+        var button = UINodes.Box(canvas, "button", Vector2.Zero, new Vector2(200f, 100f)).AddComponent<UIButton>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var popup = Ui.Box("popup", canvas, Vector2.Zero, new Vector2(600f, 600f));
+        var popup = UINodes.Box(canvas, "popup", Vector2.Zero, new Vector2(600f, 600f));
         var group = popup.AddComponent<UIGroup>();
         group.BlocksInput = blocksInput;
         group.Interactable = interactable;
         popup.AddComponent<PointerRecorder>().Journal = journal;
-        var inner = Ui.Box("inner", popup, new Vector2(0f, 200f), new Vector2(100f, 100f));
+        var inner = UINodes.Box(popup, "inner", new Vector2(0f, 200f), new Vector2(100f, 100f));
         inner.AddComponent<PointerRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -106,7 +106,7 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void A_drag_released_outside_the_window_still_reaches_the_handler_that_took_the_press()
     {
-        var board = Ui.Box("board", canvas, Vector2.Zero, new Vector2(600f, 600f));
+        var board = UINodes.Box(canvas, "board", Vector2.Zero, new Vector2(600f, 600f));
         board.AddComponent<PointerRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -129,11 +129,11 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void A_click_needs_the_release_over_the_same_handler_and_a_drag_taken_above_ends_the_press_without_one()
     {
-        var list = Ui.Box("list", canvas, Vector2.Zero, new Vector2(600f, 600f));
+        var list = UINodes.Box(canvas, "list", Vector2.Zero, new Vector2(600f, 600f));
         list.AddComponent<PointerRecorder>().Journal = journal;
-        var a = Ui.Box("a", list, new Vector2(0f, 100f), new Vector2(200f, 100f));
+        var a = UINodes.Box(list, "a", new Vector2(0f, 100f), new Vector2(200f, 100f));
         a.AddComponent<TapRecorder>().Journal = journal;
-        var b = Ui.Box("b", list, new Vector2(0f, -100f), new Vector2(200f, 100f));
+        var b = UINodes.Box(list, "b", new Vector2(0f, -100f), new Vector2(200f, 100f));
         b.AddComponent<TapRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -158,9 +158,9 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void A_drag_handler_lower_down_keeps_the_drag_from_the_handlers_above_it()
     {
-        var list = Ui.Box("list", canvas, Vector2.Zero, new Vector2(600f, 600f));
+        var list = UINodes.Box(canvas, "list", Vector2.Zero, new Vector2(600f, 600f));
         list.AddComponent<PointerRecorder>().Journal = journal;
-        var knob = Ui.Box("knob", list, Vector2.Zero, new Vector2(100f, 100f));
+        var knob = UINodes.Box(list, "knob", Vector2.Zero, new Vector2(100f, 100f));
         knob.AddComponent<PointerRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -173,13 +173,13 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void A_mask_clips_hit_testing_so_a_row_outside_the_viewport_cannot_be_pressed()
     {
-        var background = Ui.Box("background", canvas, Vector2.Zero, new Vector2(1000f, 1000f));
+        var background = UINodes.Box(canvas, "background", Vector2.Zero, new Vector2(1000f, 1000f));
         background.AddComponent<TapRecorder>().Journal = journal;
-        var viewport = Ui.Rect("viewport", canvas, Vector2.Zero, new Vector2(400f, 200f));
+        var viewport = UINodes.Rect(canvas, "viewport", new Vector2(400f, 200f), Vector2.Zero);
         viewport.AddComponent<RectMask>();
-        var inside = Ui.Box("inside", viewport, Vector2.Zero, new Vector2(200f, 100f));
+        var inside = UINodes.Box(viewport, "inside", Vector2.Zero, new Vector2(200f, 100f));
         inside.AddComponent<TapRecorder>().Journal = journal;
-        var outside = Ui.Box("outside", viewport, new Vector2(0f, 300f), new Vector2(200f, 100f));
+        var outside = UINodes.Box(viewport, "outside", new Vector2(0f, 300f), new Vector2(200f, 100f));
         outside.AddComponent<TapRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -195,9 +195,9 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void Touches_keep_their_own_ids_and_presses_while_the_mouse_is_one_more_pointer()
     {
-        var left = Ui.Box("left", canvas, new Vector2(-200f, 0f), new Vector2(200f, 200f));
+        var left = UINodes.Box(canvas, "left", new Vector2(-200f, 0f), new Vector2(200f, 200f));
         left.AddComponent<PointerRecorder>().Journal = journal;
-        var right = Ui.Box("right", canvas, new Vector2(200f, 0f), new Vector2(200f, 200f));
+        var right = UINodes.Box(canvas, "right", new Vector2(200f, 0f), new Vector2(200f, 200f));
         right.AddComponent<PointerRecorder>().Journal = journal;
         host.Load(canvas);
 
@@ -226,7 +226,7 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_other_handlers_on_its_node_still_get_the_event()
     {
-        var box = Ui.Box("box", canvas, Vector2.Zero, new Vector2(200f, 200f));
+        var box = UINodes.Box(canvas, "box", Vector2.Zero, new Vector2(200f, 200f));
         box.AddComponent<Thrower>();
         box.AddComponent<TapRecorder>().Journal = journal;
         host.Load(canvas);

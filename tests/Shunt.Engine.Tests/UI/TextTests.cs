@@ -85,8 +85,8 @@ public sealed class TextTests
 
     private static UIText Label(HeadlessHost host, string text)
     {
-        var canvas = Ui.Canvas();
-        var node = Ui.Rect("label", canvas, Vector2.Zero, new Vector2(100f, 60f));
+        var canvas = UINodes.Canvas();
+        var node = UINodes.Rect(canvas, "label", new Vector2(100f, 60f), Vector2.Zero);
         var label = node.AddComponent<UIText>();
         label.Text = text;
         label.FontSize = 20f;

@@ -12,7 +12,7 @@ namespace Shunt.Engine.Tests.UI;
 public sealed class VerticalLayoutTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly SceneNode canvas = Ui.Canvas();
+    private readonly SceneNode canvas = UINodes.Canvas();
 
     public void Dispose() => host.Dispose();
 
@@ -22,7 +22,7 @@ public sealed class VerticalLayoutTests : IDisposable
         var (container, layout) = Container(new Vector2(400f, 0f), pivot: new Vector2(0.5f, 1f));
         layout.Padding = new Padding(10f, 10f, 20f, 30f);
         layout.Spacing = 5f;
-        var rows = new[] { 50f, 60f, 70f, 80f }.Select((h, i) => Ui.Rect($"row{i}", container.Node, Vector2.Zero, new Vector2(100f, h)).UIRect!).ToList();
+        var rows = new[] { 50f, 60f, 70f, 80f }.Select((h, i) => UINodes.Rect(container.Node, $"row{i}", new Vector2(100f, h), Vector2.Zero).UIRect!).ToList();
         rows[1].Node.SetActive(false);
         rows[1].AnchoredPosition = new Vector2(7f, 9f);
         var top = container.GetWorldCorners()[1].Y;
@@ -58,8 +58,8 @@ public sealed class VerticalLayoutTests : IDisposable
         layout.Spacing = 5f;
         layout.ChildAlignment = alignment;
         layout.ChildForceExpandWidth = expandWidth;
-        var first = Ui.Rect("first", container.Node, Vector2.Zero, new Vector2(100f, 50f)).UIRect!;
-        var second = Ui.Rect("second", container.Node, Vector2.Zero, new Vector2(100f, 60f), pivot: new Vector2(0f, 0f)).UIRect!;
+        var first = UINodes.Rect(container.Node, "first", new Vector2(100f, 50f), Vector2.Zero).UIRect!;
+        var second = UINodes.Rect(container.Node, "second", new Vector2(100f, 60f), Vector2.Zero, pivot: new Vector2(0f, 0f)).UIRect!;
         host.Load(canvas);
 
         host.RunFrame();
@@ -73,11 +73,11 @@ public sealed class VerticalLayoutTests : IDisposable
     public void Nested_layouts_fit_the_inner_containers_first_and_a_forced_rebuild_lays_out_at_once()
     {
         var (outer, _) = Container(new Vector2(400f, 0f));
-        var inner = Ui.Rect("inner", outer.Node, Vector2.Zero, new Vector2(400f, 0f)).UIRect!;
+        var inner = UINodes.Rect(outer.Node, "inner", new Vector2(400f, 0f), Vector2.Zero).UIRect!;
         inner.Node.AddComponent<VerticalLayout>();
-        Ui.Rect("a", inner.Node, Vector2.Zero, new Vector2(10f, 30f));
-        Ui.Rect("b", inner.Node, Vector2.Zero, new Vector2(10f, 40f));
-        var tail = Ui.Rect("tail", outer.Node, Vector2.Zero, new Vector2(10f, 25f)).UIRect!;
+        UINodes.Rect(inner.Node, "a", new Vector2(10f, 30f), Vector2.Zero);
+        UINodes.Rect(inner.Node, "b", new Vector2(10f, 40f), Vector2.Zero);
+        var tail = UINodes.Rect(outer.Node, "tail", new Vector2(10f, 25f), Vector2.Zero).UIRect!;
         host.Load(canvas);
 
         host.RunFrame();
@@ -85,7 +85,7 @@ public sealed class VerticalLayoutTests : IDisposable
         Assert.Equal(95f, outer.Size.Y);
         Assert.Equal((0f, 70f, 400f), Edges(tail));
 
-        Ui.Rect("c", inner.Node, Vector2.Zero, new Vector2(10f, 100f));
+        UINodes.Rect(inner.Node, "c", new Vector2(10f, 100f), Vector2.Zero);
         outer.GetComponent<VerticalLayout>()!.ForceRebuild();
         Assert.Equal(170f, inner.Size.Y);
         Assert.Equal(195f, outer.Size.Y);
@@ -97,8 +97,8 @@ public sealed class VerticalLayoutTests : IDisposable
     {
         var (container, layout) = Container(new Vector2(400f, 0f));
         layout.Enabled = false;
-        var board = Ui.Rect("board", container.Node, Vector2.Zero, new Vector2(0f, 300f));
-        Ui.Stretch("grid_lines", board).AddComponent<QuadGraphic>();
+        var board = UINodes.Rect(container.Node, "board", new Vector2(0f, 300f), Vector2.Zero);
+        UINodes.Stretched(board, "grid_lines").AddComponent<QuadGraphic>();
         host.Load(canvas);
 
         host.RunFrame();
@@ -112,7 +112,7 @@ public sealed class VerticalLayoutTests : IDisposable
 
     private (UIRect Rect, VerticalLayout Layout) Container(Vector2 size, Vector2? pivot = null)
     {
-        var node = Ui.Rect("list", canvas, Vector2.Zero, size, pivot);
+        var node = UINodes.Rect(canvas, "list", size, Vector2.Zero, pivot: pivot);
         return (node.UIRect!, node.AddComponent<VerticalLayout>());
     }
 

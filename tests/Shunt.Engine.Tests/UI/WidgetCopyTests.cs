@@ -11,12 +11,12 @@ public sealed class WidgetCopyTests
     public void An_instantiated_row_copies_its_looks_and_references_but_not_its_listeners_or_state()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
+        var canvas = UINodes.Canvas();
         host.Load(canvas);
-        var row = Ui.Rect("row", canvas, Vector2.Zero, new Vector2(300f, 100f));
-        var background = Ui.Stretch("background", row).Image(new Color(0.2f, 0.4f, 0.6f, 1f));
+        var row = UINodes.Rect(canvas, "row", new Vector2(300f, 100f), Vector2.Zero);
+        var background = UINodes.Stretched(row, "background").Image(new Color(0.2f, 0.4f, 0.6f, 1f));
         background.CornerRadius = 12f;
-        var label = Ui.Stretch("label", row).AddComponent<UIText>();
+        var label = UINodes.Stretched(row, "label").AddComponent<UIText>();
         label.Text = "LVL 1";
         label.HorizontalAlignment = HorizontalAlignment.Center;
         label.RaycastTarget = false;

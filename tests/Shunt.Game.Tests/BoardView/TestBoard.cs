@@ -19,12 +19,11 @@ namespace Shunt.Game.Tests.BoardView;
 /// </summary>
 public sealed class TestBoard : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "shunt-board-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataFolder = new("shunt-board-");
 
     private TestBoard(LevelData level, LevelSaveData record, float containerSize)
     {
-        Directory.CreateDirectory(dataFolder);
-        Host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { PersistentDataPath = dataFolder } });
+        Host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { PersistentDataPath = dataFolder.Path } });
         Level = level;
         Record = record;
 
@@ -38,6 +37,7 @@ public sealed class TestBoard : IDisposable
         Container = board.Find("board_container")!.UIRect!;
         Container.SizeDelta = new Vector2(containerSize);
         Area = board.GetComponent<GameArea>()!;
+        Pointer = new BoardPointer(Host, Area, Container, () => Level);
 
         // The worked numbers of the board frame are for a spacing of 10.
         Area.spacing = 10f;
@@ -66,6 +66,9 @@ public sealed class TestBoard : IDisposable
 
     public UIText Moves { get; }
 
+    /// <summary>Real pointer events on the board, positions in the board frame.</summary>
+    public BoardPointer Pointer { get; }
+
     public LevelData Level { get; private set; }
 
     public LevelSaveData Record { get; private set; }
@@ -74,7 +77,7 @@ public sealed class TestBoard : IDisposable
 
     public int CompletedCount { get; private set; }
 
-    public BoardFrame Frame => new(Level.GridSize, Area.spacing, Container.Size);
+    public BoardFrame Frame => Pointer.Frame;
 
     /// <summary>How many times the drop sound has started.</summary>
     public int DropSounds => Host.Backend.PlayedAudio.Count(p => p.Clip == SoundClip.Handle);
@@ -94,46 +97,21 @@ public sealed class TestBoard : IDisposable
     /// <summary>Where block <paramref name="index"/> is drawn: its lower-left corner in the board frame.</summary>
     public Vector2 BlockPosition(int index) => Area.BlockObjects[index].block.Rect.AnchoredPosition;
 
-    public Vector2 CellCentre(int x, int y) => Frame.CellOrigin(new Pos(x, y)) + Frame.CellSize / 2;
+    public Vector2 CellCentre(int x, int y) => Pointer.CellCentre(x, y);
 
-    public Vector2 ToScreen(Vector2 boardPosition) => Container.LocalToScreen(boardPosition + Container.Rect.Min);
+    public Vector2 ToScreen(Vector2 boardPosition) => Pointer.ToScreen(boardPosition);
 
-    public void Press(Vector2 boardPosition, int pointerId = PointerIds.Mouse)
-    {
-        Host.PointerDown(ToScreen(boardPosition), pointerId);
-        Host.RunFrame();
-    }
+    public void Press(Vector2 boardPosition, int pointerId = PointerIds.Mouse) => Pointer.Press(boardPosition, pointerId);
 
-    public void MoveTo(Vector2 boardPosition, int pointerId = PointerIds.Mouse)
-    {
-        Host.PointerMove(ToScreen(boardPosition), pointerId);
-        Host.RunFrame();
-    }
+    public void MoveTo(Vector2 boardPosition, int pointerId = PointerIds.Mouse) => Pointer.MoveTo(boardPosition, pointerId);
 
-    public void Release(Vector2 boardPosition, int pointerId = PointerIds.Mouse)
-    {
-        Host.PointerUp(ToScreen(boardPosition), pointerId);
-        Host.RunFrame();
-    }
+    public void Release(Vector2 boardPosition, int pointerId = PointerIds.Mouse) => Pointer.Release(boardPosition, pointerId);
 
     /// <summary>Presses the centre of <paramref name="fromCell"/>, slides in even steps to the centre of <paramref name="toCell"/> and holds there.</summary>
-    public void DragAndHold((int X, int Y) fromCell, (int X, int Y) toCell, int steps = 8)
-    {
-        Vector2 from = CellCentre(fromCell.X, fromCell.Y);
-        Vector2 to = CellCentre(toCell.X, toCell.Y);
-        Press(from);
-        for (int i = 1; i <= steps; i++)
-        {
-            MoveTo(Vector2.Lerp(from, to, (float)i / steps));
-        }
-    }
+    public void DragAndHold((int X, int Y) fromCell, (int X, int Y) toCell, int steps = 8) => Pointer.DragAndHold(fromCell, toCell, steps);
 
     /// <summary>A whole drag: press, slide, release at the centre of <paramref name="toCell"/>.</summary>
-    public void Drag((int X, int Y) fromCell, (int X, int Y) toCell, int steps = 8)
-    {
-        DragAndHold(fromCell, toCell, steps);
-        Release(CellCentre(toCell.X, toCell.Y));
-    }
+    public void Drag((int X, int Y) fromCell, (int X, int Y) toCell, int steps = 8) => Pointer.Drag(fromCell, toCell, steps);
 
     /// <summary>Drags block <paramref name="index"/> by its first cell so that it ends on <paramref name="cell"/>.</summary>
     public void DragBlockTo(int index, Pos cell)
@@ -156,6 +134,6 @@ public sealed class TestBoard : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        dataFolder.Dispose();
     }
 }

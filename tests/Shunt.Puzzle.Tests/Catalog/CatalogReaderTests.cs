@@ -33,9 +33,11 @@ public sealed partial class CatalogReaderTests : IDisposable
         }
         """;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("shunt-catalog-").FullName;
+    private readonly TempFolder temp = new("shunt-catalog-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void A_good_catalog_gives_its_bundles_packs_and_levels_in_order()

@@ -16,10 +16,10 @@ internal sealed class ListFixture : IDisposable
 
     public ListFixture(int rows = 10)
     {
-        var canvas = Ui.Canvas();
-        var scroll = Ui.Box("scroll", canvas, Vector2.Zero, new Vector2(600f, 800f));
+        var canvas = UINodes.Canvas();
+        var scroll = UINodes.Box(canvas, "scroll", Vector2.Zero, new Vector2(600f, 800f));
         View = scroll.AddComponent<ScrollView>();
-        var viewport = Ui.Stretch("viewport", scroll);
+        var viewport = UINodes.Stretched(scroll, "viewport");
         viewport.AddComponent<RectMask>();
         var content = new SceneNode("content", viewport);
         Content = content.AddComponent<UIRect>();
@@ -32,7 +32,7 @@ internal sealed class ListFixture : IDisposable
         View.Viewport = viewport.UIRect;
         for (var i = 0; i < rows; i++)
         {
-            var row = Ui.Box($"row{i}", content, Vector2.Zero, new Vector2(100f, RowHeight));
+            var row = UINodes.Box(content, $"row{i}", Vector2.Zero, new Vector2(100f, RowHeight));
             var button = row.AddComponent<UIButton>();
             var index = i;
             button.OnClick.AddListener(() => Clicks.Add(index));

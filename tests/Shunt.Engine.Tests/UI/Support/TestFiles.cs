@@ -6,9 +6,9 @@ namespace Shunt.Engine.Tests.UI.Support;
 /// <summary>A fresh folder for content files a test writes (sounds, images), deleted with everything in it when disposed.</summary>
 internal sealed class TestFiles : IDisposable
 {
-    public TestFiles() => Directory.CreateDirectory(Root);
+    private readonly TempFolder folder = new("shunt-engine-ui-");
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "shunt-engine-ui-" + Guid.NewGuid().ToString("N"));
+    public string Root => folder.Path;
 
     /// <summary>A silent 16-bit mono PCM WAV of <paramref name="seconds"/> at 8 kHz; returns its full path.</summary>
     public string Wave(string name, double seconds)
@@ -81,13 +81,7 @@ internal sealed class TestFiles : IDisposable
         return Write(name, png.ToArray());
     }
 
-    public string Write(string relativePath, byte[] bytes)
-    {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-        return full;
-    }
+    public string Write(string relativePath, byte[] bytes) => folder.WriteBytes(relativePath, bytes);
 
     private static void Chunk(Stream png, string type, byte[] data)
     {
@@ -117,11 +111,5 @@ internal sealed class TestFiles : IDisposable
         return ~crc;
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(Root))
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -4,7 +4,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
 
-namespace Shunt.Game.Tests.Save;
+namespace Shunt.Testing;
 
 /// <summary>
 /// A fresh persistent data folder for one test, with what the save tests look at: the files in it, their
@@ -18,15 +18,12 @@ public sealed class SaveFolder : IDisposable
     /// <summary>How <see cref="Now"/> appears in a set-aside file's name.</summary>
     public const string NowStamp = "20250314T150926Z";
 
+    private readonly TempFolder folder = new("shunt-save-");
     private readonly IDisposable logScope;
 
-    public SaveFolder()
-    {
-        Directory.CreateDirectory(Path);
-        logScope = DebugLog.UseWriter(Log);
-    }
+    public SaveFolder() => logScope = DebugLog.UseWriter(Log);
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shunt-save-" + Guid.NewGuid().ToString("N"));
+    public string Path => folder.Path;
 
     public MemoryLogWriter Log { get; } = new();
 
@@ -44,7 +41,7 @@ public sealed class SaveFolder : IDisposable
         Engine = new EngineOptions { PersistentDataPath = Path, WallClock = Clock, LogWriter = Log },
     });
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => folder[name];
 
     /// <summary>The names of the files in the folder, sorted.</summary>
     public IReadOnlyList<string> Names() =>
@@ -69,10 +66,7 @@ public sealed class SaveFolder : IDisposable
     public void Dispose()
     {
         logScope.Dispose();
-        if (Directory.Exists(Path))
-        {
-            Directory.Delete(Path, recursive: true);
-        }
+        folder.Dispose();
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
