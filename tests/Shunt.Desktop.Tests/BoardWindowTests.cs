@@ -17,7 +17,7 @@ public sealed class BoardWindowTests : IDisposable
     // row 4. Solution: block 1 up to rows 3-4, then the target out.
     private const string Level = "t;6;3;0;2;2;False;4;1;2;True;0;4;2;False;2;1;4;3;0;4;2";
 
-    // The board as the harness lays it out on the 1080 × 1920 canvas: a 960-unit container centred on
+    // The board as the board screen lays it out on the 1080 × 1920 canvas: a 960-unit container centred on
     // (540, 980), cells 14 apart; the default 540 × 960 window shows the canvas at half size.
     private const float Scale = 0.5f;
     private const float ContainerLeft = 60f;
