@@ -9,8 +9,9 @@ namespace Shunt.Core.Json;
 /// <para>
 /// Use: <c>var node = JsonNodeReader.Parse(text);</c> then <c>node["undos"][0]["x"].AsInt</c>,
 /// <c>node["timestamp"].AsString</c>, <c>foreach (var item in node["block_positions"].AsArray)</c>,
-/// <c>node.Keys</c>. <see cref="Parse"/> throws <see cref="JsonException"/> for text that is not JSON;
-/// <see cref="TryParse"/> reports it instead.
+/// <c>node.Keys</c>. <see cref="Parse"/> throws <see cref="JsonException"/> for text that is not JSON, and
+/// for JSON holding a name or string that is not valid text (an unpaired surrogate, raw or escaped as
+/// <c>"\uD800"</c>): read as "" it would silently rename a save key. <see cref="TryParse"/> reports either instead.
 /// </para>
 /// <para>
 /// Reading rules, the same at every depth:
@@ -25,7 +26,6 @@ namespace Shunt.Core.Json;
 /// (<c>3000000000</c> as a 32-bit integer) reads as 0, never truncated, clamped or wrapped.</item>
 /// <item><see cref="AsDouble"/> reads 0 for a number beyond the double range (<c>1e400</c>), since an infinity
 /// is not a value the save can hold; <see cref="AsFloat"/> likewise beyond the float range.</item>
-/// <item>A text holding an unpaired surrogate escape (<c>"\uD800"</c>) cannot become a .NET string and reads as "".</item>
 /// </list>
 /// </para>
 /// Duplicate keys: the last one wins, as in <see cref="JsonElement.TryGetProperty(string, out JsonElement)"/>.
@@ -82,19 +82,8 @@ public readonly struct JsonNodeReader
     {
         get
         {
-            if (!IsString)
-            {
-                return "";
-            }
-
-            try
-            {
-                return element.GetString() ?? "";
-            }
-            catch (InvalidOperationException)
-            {
-                return ""; // an unpaired surrogate escape
-            }
+            // Parse has made sure every string can be read.
+            return IsString ? element.GetString() ?? "" : "";
         }
     }
 
@@ -124,11 +113,11 @@ public readonly struct JsonNodeReader
     public IReadOnlyList<JsonNodeReader> AsArray =>
         IsArray ? element.EnumerateArray().Select(e => new JsonNodeReader(e)).ToArray() : [];
 
-    /// <summary>Parses a whole JSON text. Throws <see cref="JsonException"/> when it is not valid JSON.</summary>
+    /// <summary>Parses a whole JSON text. Throws <see cref="JsonException"/> when it is not valid JSON made of valid text.</summary>
     public static JsonNodeReader Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        using var document = JsonDocument.Parse(text, Options);
+        using var document = StrictJson.Parse(text, Options);
 
         // A clone owns its memory, so nodes stay valid after the pooled document is disposed.
         return new JsonNodeReader(document.RootElement.Clone());

@@ -15,7 +15,9 @@ namespace Shunt.Game.Save;
 /// good file.</item>
 /// <item>The text is encoded with a throwing encoder before any file is opened, so text that cannot be
 /// stored fails the write with nothing touched.</item>
-/// <item>A file that cannot be read, decoded, unscrambled or parsed into a JSON object is renamed aside as
+/// <item>A file that cannot be read, decoded, unscrambled or parsed into a JSON object (one whose every
+/// name and text the reader can hold: an escaped lone surrogate is damage too, else each later read of the
+/// record would throw and no save could ever replace it) is renamed aside as
 /// "&lt;name&gt;.corrupt-&lt;UTC time&gt;" (never over an earlier one) and loading falls back to the backup,
 /// else to defaults.</item>
 /// <item>Only keys 0x0001–0x03FF are accepted: the scrambler works on UTF-16 code units, and only those keys

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Shunt.Core.Content;
+using Shunt.Core.Json;
 
 namespace Shunt.Puzzle.Catalog;
 
@@ -54,7 +55,8 @@ public static class CatalogReader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(catalog.Text);
+            // Strict: a name or text that is not valid Unicode is reported here, with its path, instead of throwing on a later read.
+            document = StrictJson.Parse(catalog.Text);
         }
         catch (JsonException e)
         {

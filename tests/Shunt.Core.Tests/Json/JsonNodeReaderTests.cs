@@ -47,7 +47,6 @@ public class JsonNodeReaderTests
     [InlineData("null",         "",       0,           0L,            0.0,          false,  0)]
     [InlineData("[1,\"a\"]",    "",       0,           0L,            0.0,          false,  2)]
     [InlineData("{\"a\":1}",    "",       0,           0L,            0.0,          false,  0)]
-    [InlineData("\"\\uD800\"",  "",       0,           0L,            0.0,          false,  0)]
     public void A_present_member_reads_as_its_value_only_when_it_holds_that_kind(
         string member, string asString, int asInt, long asLong, double asDouble, bool asBool, int arrayLength)
     {
@@ -109,6 +108,46 @@ public class JsonNodeReaderTests
         Assert.False(node.Exists);
         Assert.NotEqual("", error);
         Assert.ThrowsAny<JsonException>(() => JsonNodeReader.Parse(text));
+    }
+
+    // A name or text that cannot become a .NET string would read as "" and silently rename a save key.
+    [Theory]
+    [InlineData("{\"a\":1,\"\\uD800\":2}", "A member name in $ (line 1, byte 8)")]
+    [InlineData("{\"game\":{\"counter\":1},\"\\uD800\":0}", "A member name in $ (line 1, byte 23)")]
+    [InlineData("{\"a\":{\"\\uDC00x\":[]}}", "A member name in $.a (line 1, byte 7)")]
+    [InlineData("{\"a\":\"\\uD800\"}", "A string at $.a (line 1, byte 6)")]
+    [InlineData("{\"a\":\n [\"ok\",\"\\uD83D\\u0041\"]}", "A string at $.a[1] (line 2, byte 8)")]
+    public void A_name_or_text_holding_an_unpaired_surrogate_is_a_parse_error_naming_its_place(string text, string place)
+    {
+        Assert.False(JsonNodeReader.TryParse(text, out var node, out var error));
+        Assert.False(node.Exists);
+        Assert.Contains(place, error);
+        Assert.ThrowsAny<JsonException>(() => JsonNodeReader.Parse(text));
+    }
+
+    // Attribute strings cannot carry a lone surrogate, so "~" stands for it.
+    [Theory]
+    [InlineData("{\"a\":\"~\"}", 0xD800, "unpaired surrogate (U+D800) at line 1, character 7")]
+    [InlineData("{\"~\":1}", 0xDC00, "unpaired surrogate (U+DC00) at line 1, character 3")]
+    [InlineData("{\"a\":\"x~\"}", 0xD83D, "unpaired surrogate (U+D83D) at line 1, character 8")]
+    [InlineData("{\"a\":1,\n\"b\":\"~\"}", 0xDE00, "unpaired surrogate (U+DE00) at line 2, character 6")]
+    public void A_raw_unpaired_surrogate_in_the_text_is_a_parse_error_not_an_argument_error(string text, int unit, string place)
+    {
+        string withSurrogate = text.Replace("~", ((char)unit).ToString(), StringComparison.Ordinal);
+
+        Assert.False(JsonNodeReader.TryParse(withSurrogate, out var node, out var error));
+        Assert.False(node.Exists);
+        Assert.Contains(place, error);
+        Assert.ThrowsAny<JsonException>(() => JsonNodeReader.Parse(withSurrogate));
+    }
+
+    [Fact]
+    public void Paired_surrogates_raw_or_escaped_read_as_their_character()
+    {
+        var node = JsonNodeReader.Parse("{\"\\uD83D\\uDE00\":\"\uD83D\uDE00\"}");
+
+        Assert.Equal(["\U0001F600"], node.Keys);
+        Assert.Equal("\U0001F600", node["\U0001F600"].AsString);
     }
 
     [Fact]

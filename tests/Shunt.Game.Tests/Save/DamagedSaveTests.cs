@@ -90,6 +90,36 @@ public sealed class DamagedSaveTests
         Assert.Equal(Defaults with { Stars = 2 }, State.Of(next));
     }
 
+    // Valid UTF-8 and valid JSON, but names or texts no .NET string can hold: reading them would throw later, at
+    // every saveable's load and every pause, so the file would never be written again.
+    [Theory]
+    [InlineData("""{"game":{"counter":1},"\uD800":0}""")]
+    [InlineData("""{"currency_manager":{"amounts":{"\uDC00":35,"stars":3}},"sound_manager":{"is_music_on":false,"is_sound_effects_on":false}}""")]
+    [InlineData("""{"currency_manager":{"amounts":{"coins":35,"stars":3}},"sound_manager":{"is_music_on":false,"is_sound_effects_on":false},"old":{"name":"a\uD83D"}}""")]
+    public void A_save_file_the_reader_cannot_represent_in_full_is_set_aside_and_saving_goes_on(string json)
+    {
+        using var folder = new SaveFolder();
+        PlayTwoSessions(folder);
+        folder.WriteScrambled("save.txt", json, Key);
+        var damaged = folder.Bytes("save.txt");
+
+        using (var run = Start(folder))
+        {
+            Assert.Equal(Earlier, State.Of(run));
+            AssertSetAside(folder, "save.txt", damaged);
+            Assert.Contains(folder.Warnings, w => w.Contains("unpaired surrogate escape", StringComparison.Ordinal));
+
+            run.Get<CurrencyManager>().Give("coins", 5);
+            run.PauseAndResume();
+            Assert.Equal(Record(Earlier with { Coins = 85 }), folder.Unscrambled("save.txt", Key));
+            run.Quit();
+        }
+
+        Assert.Empty(folder.Errors);
+        using var next = Start(folder);
+        Assert.Equal(Earlier with { Coins = 85 }, State.Of(next));
+    }
+
     [Fact]
     public void A_save_file_cut_at_any_length_never_crashes_and_loads_the_backup()
     {

@@ -260,6 +260,23 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void A_first_save_holding_a_lone_surrogate_name_is_set_aside_and_the_next_pause_writes_a_good_file()
+    {
+        using var folder = new SaveFolder();
+        folder.WriteScrambled("save.txt", """{"game":{"counter":1},"\uD800":0}""", Key);
+        var damaged = folder.Bytes("save.txt");
+        using var run = new SaveRun(folder, ProbeSaveable.Create("game"));
+
+        Assert.Null(run.Probe("game").Loaded);
+        run.Probe("game").record = Record(("counter", 2));
+        run.PauseAndResume();
+
+        Assert.Equal("""{"game":{"counter":2}}""", folder.Unscrambled("save.txt", Key));
+        Assert.Equal(damaged, folder.Bytes("save.txt.corrupt-" + SaveFolder.NowStamp));
+        Assert.Empty(folder.Errors);
+    }
+
+    [Fact]
     public void A_second_save_manager_warns_and_never_writes()
     {
         using var folder = new SaveFolder();

@@ -111,6 +111,24 @@ public sealed partial class CatalogReaderTests : IDisposable
         Assert.Empty(catalog.Bundles);
     }
 
+    // "~" stands for a lone surrogate, which an attribute string cannot carry.
+    [Theory]
+    [InlineData("""{"bundles":[{"packs":[{"packId":"p","levelFiles":["\uDC00"]}]}]}""", "A string at $.bundles[0].packs[0].levelFiles[0] (line 1, byte 51)")]
+    [InlineData("""{"bundles":[{"packs":[{"packId":"\uD800x","levelFiles":[]}]}]}""", "A string at $.bundles[0].packs[0].packId (line 1, byte 33)")]
+    [InlineData("""{"bundles":[{"packs":[{"packId":"p","unlockType":"\uDFFF"}]}]}""", "A string at $.bundles[0].packs[0].unlockType (line 1, byte 50)")]
+    [InlineData("""{"bundles":[{"\uD800":1,"packs":[]}]}""", "A member name in $.bundles[0] (line 1, byte 14)")]
+    [InlineData("""{"bundles":[{"bundleName":"~"}]}""", "unpaired surrogate (U+D800) at line 1, character 28")]
+    public void Text_that_is_not_valid_unicode_is_one_problem_naming_its_place(string text, string place)
+    {
+        LevelCatalog catalog = CatalogReader.Read(new StringTextAsset("catalog", text.Replace("~", "\uD800", StringComparison.Ordinal)), _ => null);
+
+        CatalogProblem problem = Assert.Single(catalog.Problems);
+        Assert.Equal("catalog", problem.Entry);
+        Assert.StartsWith("is not valid JSON: ", problem.Message, StringComparison.Ordinal);
+        Assert.Contains(place, problem.Message, StringComparison.Ordinal);
+        Assert.Empty(catalog.Bundles);
+    }
+
     [Fact]
     public void A_missing_catalog_file_is_a_problem()
     {
