@@ -84,7 +84,8 @@ public class LevelGenerator : Worker
 
     /// <summary>
     /// The best board so far, its <see cref="Board.movesMade"/> a solution from its layout; none before
-    /// the run has scored its starting board. A board handed out here is never changed again.
+    /// the run has scored its starting board, and none when a stop cut that first score short. A board
+    /// handed out here is never changed again.
     /// </summary>
     public Board? GetBestBoard() => bestBoard;
 
@@ -118,12 +119,15 @@ public class LevelGenerator : Worker
     {
         Board board = CreateStartingBoard();
         float energy = GetEnergy(board, out bool interrupted);
-        bestBoard = board.Copy();
-        CurMoves = board.movesMade.Count;
-        if (interrupted)
+
+        // A stop during this first solve leaves the board unsolved; the best board exists only with a solution.
+        if (interrupted || board.movesMade.Count == 0)
         {
             return;
         }
+
+        bestBoard = board.Copy();
+        CurMoves = board.movesMade.Count;
 
         for (int i = 1; i <= iterations; i++)
         {

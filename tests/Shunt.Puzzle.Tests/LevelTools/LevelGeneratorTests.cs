@@ -161,6 +161,46 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void A_stop_while_the_starting_board_is_scored_leaves_no_best_board()
+    {
+        LevelGenerator? generator = null;
+        generator = new ScriptedGenerator((board, budget) =>
+        {
+            generator!.Stop(); // lands during the first score, before its solver runs
+            return new LevelSolver(board, budget, FrozenTimeProvider.Instance);
+        });
+
+        generator.StartWorker();
+
+        Assert.True(generator.WaitUntilStopped(Patience));
+        Assert.Equal("", generator.error);
+        Assert.Null(generator.GetBestBoard());
+        Assert.Equal(0, generator.CurMoves);
+    }
+
+    [Fact]
+    public void Stops_at_any_moment_never_hand_out_a_best_board_without_its_solution()
+    {
+        var random = new Random(5);
+        for (int run = 0; run < 300; run++)
+        {
+            var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom((ulong)run), 12, 200, FrozenTimeProvider.Instance);
+            generator.StartWorker();
+            Thread.SpinWait(random.Next(0, 20000));
+
+            generator.Stop();
+
+            Assert.True(generator.WaitUntilStopped(Patience));
+            Assert.Equal("", generator.error);
+            if (generator.GetBestBoard() is { } best)
+            {
+                Assert.NotEmpty(best.movesMade);
+                Inspect(best);
+            }
+        }
+    }
+
+    [Fact]
     public void A_solver_that_fails_ends_the_generator_with_its_error()
     {
         var generator = new ScriptedGenerator((board, budget) => new FailingSolver(board, budget));
