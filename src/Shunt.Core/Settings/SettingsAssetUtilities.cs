@@ -8,7 +8,9 @@ namespace Shunt.Core.Settings;
 /// <summary>
 /// Loads settings assets from JSON files. Whatever is wrong with a file, the caller gets a usable settings
 /// object: a missing file gives the type's defaults with a warning, an unreadable or invalid one (bad JSON,
-/// a value of the wrong kind, null where the type allows none) gives the defaults with an error.
+/// a value of the wrong kind, null where the type allows none) gives the defaults with an error. A null item
+/// in a list or array of the file (<c>"genItems": [null]</c>) is reported as an error too and dropped, so a
+/// reader of the settings never meets a null item.
 /// </summary>
 public static class SettingsAssetUtilities
 {
@@ -66,6 +68,11 @@ public static class SettingsAssetUtilities
             var settings = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
             if (settings is not null)
             {
+                foreach (var item in SettingsNullItems.Drop(settings))
+                {
+                    DebugLog.LogError($"{Tag} Settings asset {path}: {item} is null; the item is dropped.");
+                }
+
                 return settings;
             }
 

@@ -103,6 +103,26 @@ public sealed class SettingsAssetTests : IDisposable
         Assert.Contains("GenSettings keeps its defaults", error);
     }
 
+    [Theory]
+    [InlineData("{\"genItems\": [null]}", 0, "genItems[0]")]
+    [InlineData("{\"genItems\": [ { \"minMoves\": 4 }, null, { \"minMoves\": 6 }, null ]}", 2, "genItems[1] genItems[3]")]
+    [InlineData("{\"limits\": { \"names\": [\"a\", null] }, \"tags\": [null, \"b\"]}", 1, "limits.names[1] tags[0]")]
+    public void A_null_item_in_a_list_is_reported_naming_the_file_and_its_place_and_dropped(string text, int itemsLeft, string places)
+    {
+        var path = content.Write("GenSettings.json", text);
+
+        var settings = GenSettings.Instance;
+
+        Assert.Equal(
+            places.Split(' ').Select(p => $"[SettingsAssetUtilities] Settings asset {path}: {p} is null; the item is dropped."),
+            log.Messages(LogLevel.Error));
+        Assert.DoesNotContain(settings.genItems, item => item is null);
+        Assert.DoesNotContain(settings.limits.names, name => name is null);
+        Assert.DoesNotContain(settings.tags, tag => tag is null);
+        Assert.Equal(text.Contains("genItems", StringComparison.Ordinal) ? itemsLeft : 1, settings.genItems.Count);
+        Assert.Equal(text.Contains("tags", StringComparison.Ordinal) ? ["b"] : [], settings.tags);
+    }
+
     [Fact]
     public void Instance_is_loaded_once_per_cache_and_a_new_scope_loads_afresh()
     {
@@ -143,6 +163,8 @@ public sealed class SettingsAssetTests : IDisposable
         public Mode fallbackMode;
         public Limits limits = new();
 
+        public string[] tags = [];
+
         public int Volume { get; set; } = 7;
 
         public string TrimmedOutput => outputFolderPath.Trim();
@@ -160,5 +182,6 @@ public sealed class SettingsAssetTests : IDisposable
     {
         public double maxSeconds = 1;
         public int maxDepth = 64;
+        public List<string> names = [];
     }
 }
