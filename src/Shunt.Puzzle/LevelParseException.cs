@@ -7,8 +7,9 @@ namespace Shunt.Puzzle;
 public sealed class LevelParseException : FormatException
 {
     public LevelParseException(string levelId, int fieldIndex, string? fieldText, string expected)
-        : base(Describe(levelId, fieldIndex, fieldText, expected))
+        : base("Level " + levelId + ": " + DescribeField(fieldIndex, fieldText, expected))
     {
+        Problem = DescribeField(fieldIndex, fieldText, expected);
         LevelId = levelId;
         FieldIndex = fieldIndex;
         FieldText = fieldText;
@@ -27,11 +28,13 @@ public sealed class LevelParseException : FormatException
     /// <summary>What the field should have held, e.g. "an integer".</summary>
     public string Expected { get; }
 
-    private static string Describe(string levelId, int fieldIndex, string? fieldText, string expected)
+    /// <summary>The message without the level's id, for a caller that names the file itself: "field 6 holds …; expected …."</summary>
+    public string Problem { get; }
+
+    private static string DescribeField(int fieldIndex, string? fieldText, string expected)
     {
         string found = fieldText == null ? "is missing" : "holds \"" + Visible(fieldText) + "\"";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Level {levelId}: field {fieldIndex} {found}; expected {expected}.");
+        return string.Create(CultureInfo.InvariantCulture, $"field {fieldIndex} {found}; expected {expected}.");
     }
 
     // Control characters (a stray NUL, a line break) would vanish in a log line; show them as escapes.

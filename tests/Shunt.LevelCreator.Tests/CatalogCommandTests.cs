@@ -97,7 +97,7 @@ public class CatalogCommandTests
         var (exitCode, output) = LevelCreator.Run("catalog", temp["nothing.json"]);
 
         Assert.Equal(ExitCodes.Usage, exitCode);
-        Assert.Contains("error: catalog not found:", output);
+        Assert.Contains($"error: the catalog {temp["nothing.json"]} does not exist", output);
     }
 
     /// <summary>The level with every row's content moved to the row as far from the bottom as it was from the top.</summary>

@@ -21,7 +21,7 @@ public class CheckCommandTests
 
     public static TheoryData<string, string, string> Faults => new()
     {
-        { "does not parse", "stamp;6;2;0;3;2;False;4;2;3;Maybe;2;1;4;0;0;4;3", "does not parse: Level level_0: field 10" },
+        { "does not parse", "stamp;6;2;0;3;2;False;4;2;3;Maybe;2;1;4;0;0;4;3", "does not parse: field 10" },
         { "has no blocks", "stamp;6;0;0", "has no blocks" },
         { "off the grid", "stamp;6;2;0;3;2;False;4;4;3;True;2;1;4;0;0;4;3", "block 1 at [4,4] runs off the 6 x 6 grid" },
         { "overlapping", "stamp;6;2;0;3;2;False;1;2;3;True;2;1;1;0;0;4;3", "block 1 overlaps block 0 at [1,3]" },
@@ -58,6 +58,6 @@ public class CheckCommandTests
         var (exitCode, output) = LevelCreator.Run("check", temp["nowhere"]);
 
         Assert.Equal(ExitCodes.Usage, exitCode);
-        Assert.Contains("error: folder not found:", output);
+        Assert.Contains($"error: {temp["nowhere"]} does not exist (check takes the folder of the level files)", output);
     }
 }

@@ -95,15 +95,21 @@ public class GenerateCommandTests
 
     public static TheoryData<string, string[], string> UsageErrors => new()
     {
-        { "target below 1", ["--output", "out", "--min-moves", "0", "--max-moves", "3"], "gen item 0: minMoves is 0" },
-        { "max below min", ["--output", "out", "--min-moves", "5", "--max-moves", "3"], "maxMoves (3) is below minMoves (5)" },
-        { "no output folder", ["--min-moves", "3", "--max-moves", "3"], "no output folder" },
+        { "target below 1", ["--output", "out", "--min-moves", "0", "--max-moves", "3"], "error: --min-moves is 0; it takes a whole number of moves, 1 or more" },
+        { "max below min", ["--output", "out", "--min-moves", "5", "--max-moves", "3"], "error: --max-moves (3) is below --min-moves (5)" },
+        { "negative count", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--count", "-1"], "error: --count is -1; it takes the number of levels to make, 0 or more" },
+        { "settings max below min", ["--settings", "backwards.json"], "backwards.json genItems[1]: maxMoves (8) is below minMoves (12)" },
+        { "no output folder", ["--min-moves", "3", "--max-moves", "3"], "no output folder: give --output, or a settings file with outputFolderPath" },
+        { "no output folder in settings", ["--settings", "inactive.json", "--min-moves", "3", "--max-moves", "3", "--output", ""], "no output folder: give --output, or set outputFolderPath in " },
         { "half a gen item", ["--output", "out", "--count", "3"], "needs both --min-moves and --max-moves" },
-        { "missing settings", ["--settings", "missing.json"], "settings file not found" },
+        { "missing settings", ["--settings", "missing.json"], "missing.json does not exist" },
         { "unreadable settings", ["--settings", "broken.json"], "cannot read settings file" },
         { "no active gen item", ["--settings", "inactive.json"], "no active gen item" },
         { "sub-folder outside", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--sub-folder", "../escape"], "leaves the output folder" },
-        { "bad option value", ["--output", "out", "--iterations", "many"], "many" },
+        { "bad option value", ["--output", "out", "--iterations", "many"], "error: --iterations takes a whole number, not \"many\"" },
+        { "count not a number", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--count", "abc"], "error: --count takes a whole number, not \"abc\"" },
+        { "negative seed", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--seed=-4"], "error: --seed takes a whole number from 0 to 18446744073709551615, not \"-4\"" },
+        { "no iterations", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--iterations", "0"], "error: --iterations must be 1 or more" },
         { "unknown option", ["--output", "out", "--colour"], "colour" },
         { "no workers", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--workers", "0"], "--workers must be 1 or more" },
     };
@@ -114,11 +120,12 @@ public class GenerateCommandTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp["broken.json"], "{ \"genItems\": [ { \"minMoves\": ");
+        File.WriteAllText(temp["backwards.json"], """{ "outputFolderPath": "out", "genItems": [ { "minMoves": 3, "maxMoves": 4 }, { "minMoves": 12, "maxMoves": 8 } ] }""");
         File.WriteAllText(temp["inactive.json"], """{ "outputFolderPath": "out", "genItems": [ { "isActive": false, "minMoves": 3, "maxMoves": 4, "numLevels": 2 } ] }""");
         var before = TempFolder.Files(temp.Path);
         string current = Directory.GetCurrentDirectory();
 
-        var (exitCode, output) = LevelCreator.Run(["generate", .. args.Select(a => a is "out" or "missing.json" or "broken.json" or "inactive.json" ? temp[a] : a)]);
+        var (exitCode, output) = LevelCreator.Run(["generate", .. args.Select(a => a is "out" or "missing.json" or "broken.json" or "inactive.json" or "backwards.json" ? temp[a] : a)]);
 
         Assert.True(ExitCodes.Usage == exitCode, problem);
         string line = Assert.Single(output.Trim().Split('\n'));

@@ -7,14 +7,23 @@ namespace Shunt.LevelCreator;
 /// <summary>The level creator's commands: generate, solve, check and deepen level files, and check the catalog.</summary>
 public static class LevelCreatorApp
 {
+    private static readonly Dictionary<string, Type> SettingsTypes = new(StringComparer.Ordinal)
+    {
+        ["generate"] = typeof(GenerateCommand.Settings),
+        ["solve"] = typeof(SolveCommand.Settings),
+        ["check"] = typeof(CheckCommand.Settings),
+        ["deepen"] = typeof(DeepenCommand.Settings),
+        ["catalog"] = typeof(CatalogCommand.Settings),
+    };
+
     /// <summary>Runs one command line against <paramref name="console"/> and returns the exit code (<see cref="ExitCodes"/>).</summary>
-    public static int Run(string[] args, IAnsiConsole console, CancellationToken cancellation)
+    public static int Run(string[] args, LevelCreatorConsole console, CancellationToken cancellation)
     {
         var app = new CommandApp();
         app.Configure(config =>
         {
             config.SetApplicationName("Shunt.LevelCreator");
-            config.ConfigureConsole(console);
+            config.ConfigureConsole(console.Display);
             config.PropagateExceptions();
             config.UseStrictParsing();
             config.AddCommand<GenerateCommand>("generate")
@@ -36,6 +45,11 @@ public static class LevelCreatorApp
 
         try
         {
+            if (args.Length > 0 && SettingsTypes.TryGetValue(args[0], out Type? settingsType))
+            {
+                OptionValueCheck.Check(settingsType, args[1..]);
+            }
+
             return app.Run(args, cancellation);
         }
         catch (UsageException e)
@@ -48,12 +62,13 @@ public static class LevelCreatorApp
         }
     }
 
-    /// <summary>The console a command was registered with.</summary>
-    internal static IAnsiConsole ConsoleOf(CommandContext context) => (IAnsiConsole)context.Data!;
+    /// <summary>The output of a command run with <paramref name="options"/>.</summary>
+    internal static CommandOutput OutputOf(CommandContext context, CommandOptions options) =>
+        new((LevelCreatorConsole)context.Data!, options.Quiet);
 
-    private static int UsageError(IAnsiConsole console, string message)
+    private static int UsageError(LevelCreatorConsole console, string message)
     {
-        console.MarkupLine("[red]error:[/] " + Markup.Escape(message.ReplaceLineEndings(" ")));
+        console.Display.MarkupLine("[red]error:[/] " + Markup.Escape(message.ReplaceLineEndings(" ")));
         return ExitCodes.Usage;
     }
 }

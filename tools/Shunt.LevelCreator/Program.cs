@@ -1,5 +1,3 @@
-using Spectre.Console;
-
 namespace Shunt.LevelCreator;
 
 public static class Program
@@ -14,6 +12,6 @@ public static class Program
             cancellation.Cancel();
         };
 
-        return LevelCreatorApp.Run(args, AnsiConsole.Console, cancellation.Token);
+        return LevelCreatorApp.Run(args, LevelCreatorConsole.ForProcess(), cancellation.Token);
     }
 }

@@ -13,12 +13,13 @@ namespace Shunt.LevelCreator.Commands;
 /// <c>catalog [FILE]</c>: reads the catalog, checks every level file as <c>check</c> does, and the rules
 /// of the whole catalog: every problem the reader reports (missing files, duplicate pack ids, unknown
 /// unlock types, empty packs, gaps in a pack's numbering), no layout twice (also mirrored top to
-/// bottom), and each pack's median above the one before. Prints a table per pack; any failure gives
-/// exit code 1, naming the file or entry and the rule.
+/// bottom), and each pack's median above the one before. Shows a table of the packs for the eye; the
+/// result is a line per failure, naming the file or entry and the rule, and the count. Any failure gives
+/// exit code 1.
 /// </summary>
 public sealed class CatalogCommand : Command<CatalogCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "[FILE]")]
         [Description("The catalog file. Default: catalog.json in the content folder.")]
@@ -27,13 +28,13 @@ public sealed class CatalogCommand : Command<CatalogCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
         string path = settings.Catalog
             ?? (ContentRoot.Folder is { } content ? Path.Combine(content, CatalogReader.CatalogFileName)
-                : throw new UsageException("no catalog given, and no content folder found"));
+                : throw new UsageException("no catalog given, and no content folder found to look for " + CatalogReader.CatalogFileName + " in"));
         if (!File.Exists(path))
         {
-            throw new UsageException($"catalog not found: {path}");
+            throw new UsageException($"the catalog {path} does not exist");
         }
 
         string root = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -89,13 +90,13 @@ public sealed class CatalogCommand : Command<CatalogCommand.Settings>
             }
         }
 
-        console.Write(table);
+        output.Show(table);
         foreach (var (where, rule) in failures)
         {
-            console.MarkupLine($"[red]FAILED[/] {Markup.Escape(where)}: {Markup.Escape(rule)}");
+            output.Result($"FAILED {where}: {rule}");
         }
 
-        console.WriteLine(Format(
+        output.Result(Format(
             $"{catalog.Bundles.Count} bundles, {packs.Count} packs, {levels.Count} levels checked; {failures.Count} failed."));
         return failures.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }

@@ -6,10 +6,13 @@ using Spectre.Console.Cli;
 
 namespace Shunt.LevelCreator.Commands;
 
-/// <summary><c>check FOLDER</c>: a table of every level file's checks; any failed row gives exit code 1.</summary>
+/// <summary>
+/// <c>check FOLDER</c>: a table of every level file's checks for the eye; the result is a line per failed
+/// file and the count. Any failed file gives exit code 1.
+/// </summary>
 public sealed class CheckCommand : Command<CheckCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "<FOLDER>")]
         [Description("The folder whose level files (*.txt, in every subfolder) are checked.")]
@@ -18,10 +21,12 @@ public sealed class CheckCommand : Command<CheckCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
         if (!Directory.Exists(settings.Folder))
         {
-            throw new UsageException($"folder not found: {settings.Folder}");
+            throw new UsageException(File.Exists(settings.Folder)
+                ? $"{settings.Folder} is a file; check takes the folder of the level files"
+                : $"{settings.Folder} does not exist (check takes the folder of the level files)");
         }
 
         var results = LevelChecker.CheckFolder(settings.Folder);
@@ -34,14 +39,14 @@ public sealed class CheckCommand : Command<CheckCommand.Settings>
                 result.Passed ? "[green]ok[/]" : "[red]" + Markup.Escape(result.Failure!) + "[/]");
         }
 
-        console.Write(table);
+        output.Show(table);
         int failed = results.Count(r => !r.Passed);
         foreach (var result in results.Where(r => !r.Passed))
         {
-            console.MarkupLine($"[red]FAILED[/] {Markup.Escape(result.File)}: {Markup.Escape(result.Failure!)}");
+            output.Result($"FAILED {result.File}: {result.Failure}");
         }
 
-        console.MarkupLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} level files checked, {failed} failed."));
+        output.Result(string.Create(CultureInfo.InvariantCulture, $"{results.Count} level files checked, {failed} failed."));
         return failed == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

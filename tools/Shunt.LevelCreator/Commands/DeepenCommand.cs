@@ -11,12 +11,13 @@ namespace Shunt.LevelCreator.Commands;
 
 /// <summary>
 /// <c>deepen FILE|LINE</c>: the layout of a level's whole reachable set that is farthest from a
-/// solution, with its shortest solution, as a level file. <c>deepen --random</c>: a batch of deep
-/// levels from seeded walks over random layouts, written as a pack's level files.
+/// solution, with its shortest solution, as a level file; the result is that level's line. <c>deepen
+/// --random</c>: a batch of deep levels from seeded walks over random layouts, written as a pack's level
+/// files; the result is a line per level made and the count.
 /// </summary>
 public sealed class DeepenCommand : Command<DeepenCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "[LEVEL]")]
         [Description("A level file, or a level line itself (timestamp;size;count;x;y;size;vertical;…). Not with --random.")]
@@ -76,10 +77,10 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
         if (settings.Random)
         {
-            return DeepenRandom(console, settings, cancellationToken);
+            return DeepenRandom(output, settings, cancellationToken);
         }
 
         if (string.IsNullOrEmpty(settings.Level))
@@ -87,10 +88,10 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             throw new UsageException("give a level (a file or a line), or --random");
         }
 
-        return DeepenOne(console, settings);
+        return DeepenOne(output, settings);
     }
 
-    private static int DeepenOne(IAnsiConsole console, Settings settings)
+    private static int DeepenOne(CommandOutput output, Settings settings)
     {
         string? randomOnly = RandomOnlyOptions(settings).FirstOrDefault();
         if (randomOnly != null)
@@ -103,8 +104,8 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             throw new UsageException("--max-layouts must be 1 or more");
         }
 
-        string text = File.Exists(settings.Level) ? File.ReadAllText(settings.Level!) : settings.Level!;
-        LevelLayout layout = LevelLayout.TryRead(text, out string? reason) ?? throw new UsageException("the level " + reason);
+        var given = LevelArgument.Read(settings.Level!);
+        LevelLayout layout = given.Layout();
         if (settings.Output != null && File.Exists(settings.Output) && !settings.Force)
         {
             throw new UsageException($"file exists: {settings.Output} (--force replaces it)");
@@ -118,36 +119,36 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
         }
         catch (ArgumentException e)
         {
-            throw new UsageException("the level cannot be deepened: " + e.Message.Split(" (Parameter")[0]);
+            throw new UsageException(given.Name + " cannot be deepened: " + e.Message.Split(" (Parameter")[0]);
         }
         catch (ReachableSetTooLargeException e)
         {
-            console.MarkupLine("[red]" + Markup.Escape(e.Message) + "[/] (--max-layouts raises the limit)");
+            output.Failure(e.Message + " (--max-layouts raises the limit)");
             return ExitCodes.Failure;
         }
 
         double milliseconds = clock.Elapsed.TotalMilliseconds;
         if (result.Board == null)
         {
-            console.WriteLine(Format($"None of the {result.ReachableLayouts} layouts this level reaches can be solved."));
+            output.Failure(Format($"None of the {result.ReachableLayouts} layouts this level reaches can be solved."));
             return ExitCodes.Failure;
         }
 
         string level = LevelFile.Format(result.Board);
-        console.WriteLine(Picture(result.State, result.Board.boardSize));
-        console.WriteLine(level);
-        console.WriteLine(Format(
+        output.Show(new Text(Picture(result.State, result.Board.boardSize) + "\n"));
+        output.Result(level);
+        output.Note(Format(
             $"Deepest of {result.ReachableLayouts} reachable layouts: {result.Moves} moves (the given one: {Moves(result.StartMoves)}); {result.DeepestLayouts} as deep; {milliseconds:F1} ms."));
         if (settings.Output != null)
         {
             LevelFile.WriteAtomically(settings.Output, level, overwrite: true);
-            console.WriteLine("Written to " + settings.Output + ".");
+            output.Note("Written to " + settings.Output + ".");
         }
 
         return ExitCodes.Success;
     }
 
-    private static int DeepenRandom(IAnsiConsole console, Settings settings, CancellationToken cancellationToken)
+    private static int DeepenRandom(CommandOutput output, Settings settings, CancellationToken cancellationToken)
     {
         if (!string.IsNullOrEmpty(settings.Level))
         {
@@ -158,8 +159,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
         int maxMoves = settings.MaxMoves ?? throw new UsageException("--random needs --max-moves");
         int count = settings.Count ?? throw new UsageException("--random needs --count");
         ulong seed = settings.Seed ?? throw new UsageException("--random needs --seed");
-        string output = settings.Output ?? throw new UsageException("--random needs --output, the folder of the levels");
-        int walks = settings.Walks ?? checked(count * 100);
+        string outputFolder = settings.Output ?? throw new UsageException("--random needs --output, the folder of the levels");
         int workers = settings.Workers ?? Environment.ProcessorCount;
         if (minMoves < 1)
         {
@@ -176,6 +176,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             throw new UsageException("--count must be 1 to 1000 (three-digit file numbers)");
         }
 
+        int walks = settings.Walks ?? count * 100;
         if (settings.Iterations < 0 || walks < 1 || workers < 1)
         {
             throw new UsageException("--iterations must be 0 or more, --walks and --workers 1 or more");
@@ -186,7 +187,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             throw new UsageException($"--prefix \"{settings.Prefix}\" is not a file name");
         }
 
-        string folder = Path.GetFullPath(output);
+        string folder = Path.GetFullPath(outputFolder);
         var paths = Enumerable.Range(0, count)
             .Select(i => Path.Combine(folder, settings.Prefix + i.ToString("000", CultureInfo.InvariantCulture) + ".txt"))
             .ToList();
@@ -196,22 +197,52 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             throw new UsageException($"file exists: {existing} (--force replaces the pack's files)");
         }
 
-        console.WriteLine(Format(
+        output.Note(Format(
             $"Seed {seed}: {count} levels of {minMoves} to {maxMoves} moves into {folder}, walks of {settings.Iterations} steps, at most {walks} walks on {workers} workers."));
 
         var batch = new DeepLevelBatch(seed, settings.Iterations, minMoves, maxMoves);
-        var clock = Stopwatch.StartNew();
-        List<DeepLevel> kept = batch.Run(count, walks, workers, KnownLayouts(folder, paths), (done, found) =>
-        {
-            if (done % 25 == 0)
+        var progress = new ProgressDisplay(output);
+        int walksDone = 0;
+        int found = 0;
+        int foundShown = 0;
+        List<DeepLevel> kept = [];
+        string Status() => Format($"{Volatile.Read(ref found)} of {count} levels found in {Volatile.Read(ref walksDone)} walks, {ProgressDisplay.Format(progress.Elapsed)}");
+        progress.Run(
+            refresh =>
             {
-                console.WriteLine(Format($"{done} walks, {found} levels, {clock.Elapsed.TotalSeconds:F0} s"));
+                var known = KnownLayouts(folder, paths).ToList();
+                var run = Task.Run(() => batch.Run(count, walks, workers, known, (done, levels) =>
+                {
+                    Volatile.Write(ref walksDone, done);
+                    Volatile.Write(ref found, levels);
+                }, cancellationToken));
+                while (!run.Wait(250))
+                {
+                    ShowFound();
+                    refresh();
+                }
+
+                ShowFound();
+                refresh();
+                kept = run.Result;
+            },
+            () => new Text(Status()),
+            Status);
+
+        // Levels are written only at the end, easiest first; each one found is worth a line when no live view shows it.
+        void ShowFound()
+        {
+            if (!output.IsLive && Volatile.Read(ref found) > foundShown)
+            {
+                foundShown = Volatile.Read(ref found);
+                output.Note(Status());
+                progress.Heard();
             }
-        }, cancellationToken);
+        }
 
         if (cancellationToken.IsCancellationRequested)
         {
-            console.WriteLine(Format($"Stopped by Ctrl+C after {kept.Count} levels; nothing written."));
+            output.Failure(Format($"Stopped by Ctrl+C after {kept.Count} levels; nothing written."));
             return ExitCodes.Cancelled;
         }
 
@@ -220,10 +251,10 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
         for (int i = 0; i < ordered.Count; i++)
         {
             LevelFile.WriteAtomically(paths[i], LevelFile.Format(ordered[i].Result.Board!), overwrite: true);
-            console.WriteLine(Format($"made {Path.GetFileName(paths[i])}: {ordered[i].Result.Moves} moves (walk {ordered[i].Walk})"));
+            output.Result(Format($"made {Path.GetFileName(paths[i])}: {ordered[i].Result.Moves} moves (walk {ordered[i].Walk})"));
         }
 
-        console.WriteLine(Format($"{ordered.Count} of {count} levels made in {clock.Elapsed.TotalSeconds:F0} s."));
+        output.Result(Format($"{ordered.Count} of {count} levels made in {ProgressDisplay.Format(progress.Elapsed)}."));
         return ordered.Count == count ? ExitCodes.Success : ExitCodes.Failure;
     }
 

@@ -13,11 +13,12 @@ namespace Shunt.LevelCreator.Commands;
 /// <summary>
 /// <c>generate</c>: for each active gen item makes its levels, one generator per worker, and writes
 /// each level file atomically under the output folder. Settings come from the settings asset (a given
-/// path, or <c>LevelCreatorSettings.json</c> in the content folder) or from options.
+/// path, or <c>LevelCreatorSettings.json</c> in the content folder) or from options. The result is a
+/// line per level made or given up and the counts; the header and the progress are for the eye.
 /// </summary>
 public sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : CommandOptions
     {
         [CommandOption("--settings <PATH>")]
         [Description("The settings asset (JSON). Default: LevelCreatorSettings.json in the content folder, if there is one.")]
@@ -50,7 +51,7 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
         public bool Force { get; init; }
 
         [CommandOption("--iterations <N>")]
-        [Description("Annealing iterations per generator run. Default 20000.")]
+        [Description("Annealing iterations per generator run, 1 or more. Default 20000.")]
         [DefaultValue(20000)]
         public int Iterations { get; init; } = 20000;
 
@@ -70,35 +71,49 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
-        var (creatorSettings, baseFolder) = LoadSettings(settings);
-        string output = settings.Output ?? (string.IsNullOrWhiteSpace(creatorSettings.outputFolderPath) ? "" : Path.Combine(baseFolder, creatorSettings.outputFolderPath));
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
+        var (creatorSettings, settingsPath, names) = LoadSettings(settings);
+        string baseFolder = settingsPath is null ? Directory.GetCurrentDirectory() : Path.GetDirectoryName(Path.GetFullPath(settingsPath))!;
+        string outputFolder = settings.Output ?? (string.IsNullOrWhiteSpace(creatorSettings.outputFolderPath) ? "" : Path.Combine(baseFolder, creatorSettings.outputFolderPath));
+        if (string.IsNullOrWhiteSpace(outputFolder))
+        {
+            throw new UsageException(NoOutputFolder(settingsPath));
+        }
+
         ulong seed = settings.Seed ?? (ulong)Random.Shared.NextInt64();
         var plan = GenerationPlan.Create(
             creatorSettings,
-            output,
+            names,
+            outputFolder,
             settings.Force || creatorSettings.overwriteFiles,
             settings.Iterations,
             settings.Workers ?? Environment.ProcessorCount,
             settings.Attempts,
             seed);
 
-        console.MarkupLine(Markup.Escape(string.Create(CultureInfo.InvariantCulture,
-            $"Seed {seed}: {plan.Slots.Count} levels to make into {plan.OutputFolder} with {plan.Workers} workers, {plan.Iterations} iterations and up to {plan.AttemptLimit} attempts each; {plan.Kept.Count} existing files kept.")));
+        output.Note(string.Create(CultureInfo.InvariantCulture,
+            $"Seed {seed}: {plan.Slots.Count} levels to make into {plan.OutputFolder} with {plan.Workers} workers, {plan.Iterations} iterations and up to {plan.AttemptLimit} attempts each; {plan.Kept.Count} existing files kept."));
 
-        var run = new GenerationRun(plan);
-        run.SlotEnded = (slot, outcome, attempts) => console.MarkupLine(Markup.Escape(Describe(slot, outcome, attempts)));
-        bool finished = console.Profile.Capabilities.Interactive
-            ? RunWithLiveView(console, run, cancellationToken)
-            : run.Execute(cancellationToken);
+        var run = new GenerationRun(plan, output.Clock);
+        var progress = new ProgressDisplay(output);
+        run.SlotEnded = (slot, outcome, attempts) =>
+        {
+            output.Result(Describe(slot, outcome, attempts));
+            progress.Heard();
+        };
+        bool finished = false;
+        progress.Run(
+            refresh => finished = run.Execute(cancellationToken, refresh),
+            () => WorkerTable(run, progress.Elapsed),
+            () => ProgressLine(run, progress.Elapsed));
 
         foreach (string error in run.Errors)
         {
-            console.MarkupLine("[red]generator error:[/] " + Markup.Escape(error));
+            output.Failure("generator error: " + error);
         }
 
-        console.MarkupLine(Markup.Escape(string.Create(CultureInfo.InvariantCulture,
-            $"{run.Made} made, {plan.Kept.Count} kept, {run.GivenUp} given up after {plan.AttemptLimit} attempts{(finished ? "" : ", stopped by Ctrl+C")}.")));
+        output.Result(string.Create(CultureInfo.InvariantCulture,
+            $"{run.Made} made, {plan.Kept.Count} kept, {run.GivenUp} given up after {plan.AttemptLimit} attempts{(finished ? "" : ", stopped by Ctrl+C")}."));
         if (!finished)
         {
             return ExitCodes.Cancelled;
@@ -115,69 +130,63 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
         _ => $"stopped {slot.DisplayName}",
     };
 
-    private static bool RunWithLiveView(IAnsiConsole console, GenerationRun run, CancellationToken cancellationToken)
-    {
-        bool finished = false;
-        console.Live(WorkerTable(run)).AutoClear(true).Start(live =>
-        {
-            finished = run.Execute(cancellationToken, () =>
-            {
-                live.UpdateTarget(WorkerTable(run));
-                live.Refresh();
-            });
-        });
-        return finished;
-    }
-
-    private static Table WorkerTable(GenerationRun run)
+    // The live view: a row per running generator.
+    private static Table WorkerTable(GenerationRun run, TimeSpan elapsed)
     {
         var table = new Table()
-            .Title(string.Create(CultureInfo.InvariantCulture, $"{run.Made} of {run.Slots.Count} made"))
-            .AddColumns("Level", "Target", "Attempt", "Progress", "Best", "Candidates");
+            .Title(string.Create(CultureInfo.InvariantCulture, $"{run.Made} of {run.Slots.Count} made, {ProgressDisplay.Format(elapsed)}"))
+            .AddColumns("Level", "Target", "Attempt", "Best so far", "Progress", "Candidates", "Elapsed");
         foreach (var w in run.Workers)
         {
             table.AddRow(
                 Markup.Escape(w.Level),
                 w.TargetMoves.ToString(CultureInfo.InvariantCulture),
                 w.Attempt.ToString(CultureInfo.InvariantCulture),
-                w.Progress.ToString("P0", CultureInfo.InvariantCulture),
                 w.BestMoves.ToString(CultureInfo.InvariantCulture),
-                w.Candidates.ToString(CultureInfo.InvariantCulture));
+                w.Progress.ToString("P0", CultureInfo.InvariantCulture),
+                w.Candidates.ToString(CultureInfo.InvariantCulture),
+                ProgressDisplay.Format(w.Elapsed));
         }
 
         return table;
     }
 
-    // The settings to use and the folder their relative output path starts from.
-    private static (LevelCreatorSettings, string) LoadSettings(Settings settings)
+    // The line a run that is not live prints when a minute passed without one.
+    private static string ProgressLine(GenerationRun run, TimeSpan elapsed)
     {
-        LevelCreatorSettings creatorSettings;
-        string baseFolder = Directory.GetCurrentDirectory();
+        var workers = run.Workers.Select(w => string.Create(CultureInfo.InvariantCulture,
+            $"{w.Level} attempt {w.Attempt}, best {w.BestMoves} of {w.TargetMoves} moves, {ProgressDisplay.Format(w.Elapsed)}"));
+        return string.Create(CultureInfo.InvariantCulture, $"{run.Made} of {run.Slots.Count} made after {ProgressDisplay.Format(elapsed)}; ") + string.Join("; ", workers);
+    }
+
+    private static string NoOutputFolder(string? settingsPath) => settingsPath is null
+        ? "no output folder: give --output, or a settings file with outputFolderPath (--settings PATH, or "
+            + (ContentRoot.Folder is { } content
+                ? Path.Combine(content, SettingsFileName) + ", which does not exist)"
+                : SettingsFileName + " in the content folder, which was not found)")
+        : $"no output folder: give --output, or set outputFolderPath in {settingsPath}";
+
+    private const string SettingsFileName = nameof(LevelCreatorSettings) + SettingsAssetUtilities.Extension;
+
+    // The settings to use, the file they came from (null: none), and how messages name their gen items.
+    private static (LevelCreatorSettings, string?, GenItemNames) LoadSettings(Settings settings)
+    {
         string? path = settings.SettingsPath;
         if (path == null && ContentRoot.Folder is { } content)
         {
-            path = Path.Combine(content, nameof(LevelCreatorSettings) + SettingsAssetUtilities.Extension);
+            path = Path.Combine(content, SettingsFileName);
             if (!File.Exists(path))
             {
                 path = null;
             }
         }
-
-        if (path == null)
+        else if (path != null && !File.Exists(path))
         {
-            creatorSettings = new LevelCreatorSettings();
-        }
-        else
-        {
-            if (!File.Exists(path))
-            {
-                throw new UsageException($"settings file not found: {path}");
-            }
-
-            creatorSettings = ReadSettings(path);
-            baseFolder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            throw new UsageException($"the settings file {path} does not exist");
         }
 
+        LevelCreatorSettings creatorSettings = path == null ? new LevelCreatorSettings() : ReadSettings(path);
+        var names = path == null ? GenItemNames.FromOptions : GenItemNames.FromSettings(path);
         if (settings.MinMoves != null || settings.MaxMoves != null || settings.Count != null || settings.SubFolder != null || settings.Prefix != null)
         {
             if (settings.MinMoves == null || settings.MaxMoves == null)
@@ -185,6 +194,7 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
                 throw new UsageException("a gen item given as options needs both --min-moves and --max-moves");
             }
 
+            names = GenItemNames.FromOptions;
             creatorSettings.genItems =
             [
                 new LevelCreatorSettings.GenItem
@@ -198,7 +208,7 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
             ];
         }
 
-        return (creatorSettings, baseFolder);
+        return (creatorSettings, path, names);
     }
 
     // The settings loader keeps the defaults of a file it cannot read and logs why; here that is an error.

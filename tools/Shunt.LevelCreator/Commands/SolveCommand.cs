@@ -9,10 +9,13 @@ using Spectre.Console.Cli;
 
 namespace Shunt.LevelCreator.Commands;
 
-/// <summary><c>solve FILE|LINE</c>: the layout, its shortest solution move by move, and the length.</summary>
+/// <summary>
+/// <c>solve FILE|LINE</c>: the layout (a picture for the eye), then the result: its shortest solution move
+/// by move, and the length.
+/// </summary>
 public sealed class SolveCommand : Command<SolveCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("A level file, or a level line itself (timestamp;size;count;x;y;size;vertical;…).")]
@@ -26,22 +29,21 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IAnsiConsole console = LevelCreatorApp.ConsoleOf(context);
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
         if (settings.MaxMoves < 0)
         {
             throw new UsageException("--max-moves must be 0 or more");
         }
 
-        string text = File.Exists(settings.Level) ? File.ReadAllText(settings.Level) : settings.Level;
-        LevelLayout layout = LevelLayout.TryRead(text, out string? reason)
-            ?? throw new UsageException("the level " + reason);
+        var level = LevelArgument.Read(settings.Level);
+        LevelLayout layout = level.Layout();
         if (layout.Level.Blocks[0].isVertical)
         {
-            throw new UsageException("the level's block 0 (the target) is vertical");
+            throw new UsageException(level.Name + ": block 0 (the target) is vertical");
         }
 
         Board board = layout.Board;
-        console.WriteLine(Picture(board));
+        output.Show(new Text(Picture(board) + "\n"));
         var solver = new LevelSolver(board, settings.MaxMoves);
         solver.StartWorker();
         using (cancellationToken.Register(solver.Stop))
@@ -51,7 +53,7 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
 
         if (solver.error.Length > 0)
         {
-            console.MarkupLine("[red]The solver failed:[/] " + Markup.Escape(solver.error.Split('\n')[0]));
+            output.Failure("The solver failed: " + solver.error.Split('\n')[0]);
             return ExitCodes.Failure;
         }
 
@@ -62,7 +64,7 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
 
         if (board.movesMade.Count == 0)
         {
-            console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"No solution within {settings.MaxMoves} slides and the exit move."));
+            output.Result(string.Create(CultureInfo.InvariantCulture, $"No solution within {settings.MaxMoves} slides and the exit move."));
             return ExitCodes.Failure;
         }
 
@@ -71,10 +73,10 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
             Board.Move move = board.movesMade[i];
             int index = board.blocks.FindIndex(b => b.blockId == move.blockId);
             string what = index == 0 ? "target" : "block " + index.ToString(CultureInfo.InvariantCulture) + " (" + Letter(index) + ")";
-            console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1,3}. {what} to {move.pos}"));
+            output.Result(string.Create(CultureInfo.InvariantCulture, $"{i + 1,3}. {what} to {move.pos}"));
         }
 
-        console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        output.Result(string.Create(CultureInfo.InvariantCulture,
             $"Shortest solution: {board.movesMade.Count} {(board.movesMade.Count == 1 ? "move" : "moves")} ({solver.NodesSearched} search nodes, {solver.solvedTime:F1} ms)."));
         return ExitCodes.Success;
     }

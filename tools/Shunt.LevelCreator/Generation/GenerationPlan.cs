@@ -29,16 +29,18 @@ public sealed class GenerationPlan
     /// Checks the settings and lays out every level slot. Throws <see cref="UsageException"/> naming
     /// what is wrong.
     /// </summary>
-    public static GenerationPlan Create(LevelCreatorSettings settings, string outputFolder, bool overwrite, int iterations, int workers, int attemptLimit, ulong baseSeed)
+    public static GenerationPlan Create(
+        LevelCreatorSettings settings, GenItemNames names, string outputFolder, bool overwrite, int iterations, int workers, int attemptLimit, ulong baseSeed)
     {
         if (string.IsNullOrWhiteSpace(outputFolder))
         {
-            throw new UsageException("no output folder: set outputFolderPath in the settings or give --output");
+            throw new UsageException("no output folder: give --output, or set outputFolderPath in the settings");
         }
 
-        if (iterations < 0)
+        // Without an iteration the best board is the starting one, one move long: no level could be made.
+        if (iterations < 1)
         {
-            throw new UsageException("--iterations must be 0 or more");
+            throw new UsageException("--iterations must be 1 or more");
         }
 
         if (workers < 1)
@@ -54,7 +56,7 @@ public sealed class GenerationPlan
         var items = settings.genItems ?? [];
         if (!items.Any(item => item is { isActive: true }))
         {
-            throw new UsageException("no active gen item: the settings hold none, or every one has isActive false");
+            throw new UsageException("no active gen item: the settings hold none, or every one has isActive false; or give --min-moves and --max-moves");
         }
 
         string root = Path.GetFullPath(outputFolder);
@@ -68,7 +70,7 @@ public sealed class GenerationPlan
                 continue;
             }
 
-            string folder = CheckItem(item, i, root);
+            string folder = CheckItem(item, names, i, root);
             ulong itemSeed = SeededRandom.DeriveSeed(baseSeed, (ulong)i);
             for (int k = 0; k < item.numLevels; k++)
             {
@@ -95,35 +97,39 @@ public sealed class GenerationPlan
     }
 
     // The item's folder under the output root; its values must make sense before anything runs.
-    private static string CheckItem(LevelCreatorSettings.GenItem item, int index, string root)
+    private static string CheckItem(LevelCreatorSettings.GenItem item, GenItemNames names, int index, string root)
     {
-        string name = string.Create(CultureInfo.InvariantCulture, $"gen item {index}");
+        string where = names.Item(index);
+        string Name(string member) => names.Member(member);
         if (item.minMoves < 1)
         {
-            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{name}: minMoves is {item.minMoves}; a target below 1 move cannot be made"));
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"{where}{Name("minMoves")} is {item.minMoves}; it takes a whole number of moves, 1 or more"));
         }
 
         if (item.maxMoves < item.minMoves)
         {
-            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{name}: maxMoves ({item.maxMoves}) is below minMoves ({item.minMoves})"));
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"{where}{Name("maxMoves")} ({item.maxMoves}) is below {Name("minMoves")} ({item.minMoves})"));
         }
 
         if (item.numLevels < 0)
         {
-            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{name}: numLevels is {item.numLevels}"));
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"{where}{Name("numLevels")} is {item.numLevels}; it takes the number of levels to make, 0 or more"));
         }
 
         string prefix = item.filenamePrefix ?? "";
         if (prefix.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || prefix.Contains('/') || prefix.Contains('\\'))
         {
-            throw new UsageException($"{name}: filenamePrefix \"{prefix}\" is not a file name");
+            throw new UsageException($"{where}{Name("filenamePrefix")} \"{prefix}\" is not a file name");
         }
 
         string folder = Path.GetFullPath(Path.Combine(root, item.subFolder ?? ""));
         string relative = Path.GetRelativePath(root, folder);
         if (Path.IsPathRooted(item.subFolder ?? "") || relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            throw new UsageException($"{name}: subFolder \"{item.subFolder}\" leaves the output folder");
+            throw new UsageException($"{where}{Name("subFolder")} \"{item.subFolder}\" leaves the output folder");
         }
 
         return folder;

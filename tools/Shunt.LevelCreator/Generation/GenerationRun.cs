@@ -21,11 +21,14 @@ public sealed class GenerationRun
     private readonly List<Running> running = [];
     private readonly SemaphoreSlim workerEnded = new(0);
     private readonly List<string> errors = [];
+    private readonly TimeProvider clock;
     private int nextToAccept;
 
-    public GenerationRun(GenerationPlan plan)
+    /// <param name="clock">Times each attempt for <see cref="Workers"/>; the levels made never depend on it.</param>
+    public GenerationRun(GenerationPlan plan, TimeProvider? clock = null)
     {
         this.plan = plan;
+        this.clock = clock ?? TimeProvider.System;
         states = plan.Slots.Select(s => new SlotState(s)).ToArray();
         foreach (string key in ExistingLayouts(plan))
         {
@@ -33,7 +36,7 @@ public sealed class GenerationRun
         }
     }
 
-    /// <summary>Called on the running thread whenever a slot ends, in slot order.</summary>
+    /// <summary>Called on the running thread whenever a slot ends, in slot order, with the attempts it took (made: the attempt that made it).</summary>
     public Action<GenerationSlot, SlotOutcome, int>? SlotEnded { get; set; }
 
     public IReadOnlyList<GenerationSlot> Slots => plan.Slots;
@@ -49,7 +52,9 @@ public sealed class GenerationRun
         {
             lock (running)
             {
-                return running.Select(r => new WorkerView(r.State.Slot.DisplayName, r.State.Slot.TargetMoves, r.Attempt + 1, r.Generator.Progress, r.Generator.CurMoves, r.Generator.CandidatesScored)).ToList();
+                return running.Select(r => new WorkerView(
+                    r.State.Slot.DisplayName, r.State.Slot.TargetMoves, r.Attempt + 1, r.Generator.Progress, r.Generator.CurMoves,
+                    r.Generator.CandidatesScored, clock.GetElapsedTime(r.StartedAt))).ToList();
             }
         }
     }
@@ -102,7 +107,7 @@ public sealed class GenerationRun
             generator.OnStopped = () => workerEnded.Release();
             lock (running)
             {
-                running.Add(new Running(state, attempt, generator));
+                running.Add(new Running(state, attempt, generator, clock.GetTimestamp()));
             }
 
             generator.StartWorker();
@@ -163,7 +168,7 @@ public sealed class GenerationRun
             {
                 if (result.Level != null && usedLayouts.Add(result.Key!))
                 {
-                    Write(state, result.Level, attempt);
+                    Write(state, result.Level, attempt + 1);
                     break;
                 }
 
@@ -174,7 +179,7 @@ public sealed class GenerationRun
             {
                 if (attempt >= plan.AttemptLimit)
                 {
-                    End(state, SlotOutcome.GivenUp, attempt);
+                    End(state, SlotOutcome.GivenUp, plan.AttemptLimit);
                 }
                 else
                 {
@@ -193,23 +198,23 @@ public sealed class GenerationRun
         state.Scheduled = Math.Max(state.Scheduled, Math.Min(failedAttempt + 2, plan.AttemptLimit));
     }
 
-    private void Write(SlotState state, string level, int attempt)
+    private void Write(SlotState state, string level, int attempts)
     {
         if (LevelFile.WriteAtomically(state.Slot.FilePath, level, plan.Overwrite))
         {
-            End(state, SlotOutcome.Made, attempt);
+            End(state, SlotOutcome.Made, attempts);
         }
         else
         {
             // Another program wrote the file meanwhile; without overwriting it stays.
-            End(state, SlotOutcome.Kept, attempt);
+            End(state, SlotOutcome.Kept, attempts);
         }
     }
 
-    private void End(SlotState state, SlotOutcome outcome, int attempt)
+    private void End(SlotState state, SlotOutcome outcome, int attempts)
     {
         state.Outcome = outcome;
-        SlotEnded?.Invoke(state.Slot, outcome, attempt + 1);
+        SlotEnded?.Invoke(state.Slot, outcome, attempts);
     }
 
     private void StopAll()
@@ -282,5 +287,5 @@ public sealed class GenerationRun
         public SlotOutcome Outcome { get; set; } = SlotOutcome.Pending;
     }
 
-    private sealed record Running(SlotState State, int Attempt, LevelGenerator Generator);
+    private sealed record Running(SlotState State, int Attempt, LevelGenerator Generator, long StartedAt);
 }

@@ -36,7 +36,7 @@ public sealed class LevelLayout
         }
         catch (LevelParseException e)
         {
-            reason = "does not parse: " + e.Message;
+            reason = "does not parse: " + e.Problem;
             return null;
         }
 
