@@ -1,3 +1,5 @@
+using Shunt.Core.Content;
+
 namespace Shunt.LevelCreator.Tests;
 
 public class GenerateCommandTests
@@ -93,13 +95,32 @@ public class GenerateCommandTests
         Assert.Contains("2 made", output);
     }
 
+    [Fact]
+    public void The_shipped_settings_asset_makes_its_levels_beside_the_content_folder()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["content"]);
+        File.Copy(Path.Combine(ContentRoot.Folder!, "LevelCreatorSettings.json"), temp["content/LevelCreatorSettings.json"]);
+        using var content = ContentRoot.Use(temp["content"]);
+
+        var (exitCode, output) = LevelCreator.Run("generate", "--seed", "1");
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        Assert.Contains("8 made, 0 kept, 0 given up", output);
+        Assert.Equal(
+            ["easy/easy_000.txt", "easy/easy_001.txt", "easy/easy_002.txt", "easy/easy_003.txt", "easy/easy_004.txt",
+             "medium/medium_000.txt", "medium/medium_001.txt", "medium/medium_002.txt"],
+            TempFolder.Files(temp["levels"]).Keys);
+        Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", temp["levels"]).exitCode);
+    }
+
     public static TheoryData<string, string[], string> UsageErrors => new()
     {
         { "target below 1", ["--output", "out", "--min-moves", "0", "--max-moves", "3"], "error: --min-moves is 0; it takes a whole number of moves, 1 or more" },
         { "max below min", ["--output", "out", "--min-moves", "5", "--max-moves", "3"], "error: --max-moves (3) is below --min-moves (5)" },
         { "negative count", ["--output", "out", "--min-moves", "3", "--max-moves", "3", "--count", "-1"], "error: --count is -1; it takes the number of levels to make, 0 or more" },
         { "settings max below min", ["--settings", "backwards.json"], "backwards.json genItems[1]: maxMoves (8) is below minMoves (12)" },
-        { "no output folder", ["--min-moves", "3", "--max-moves", "3"], "no output folder: give --output, or a settings file with outputFolderPath" },
+        { "no output folder", ["--min-moves", "3", "--max-moves", "3"], "no output folder: give --output, or a settings file with outputFolderPath (--settings PATH, or CONTENT/LevelCreatorSettings.json, which does not exist)" },
         { "no output folder in settings", ["--settings", "inactive.json", "--min-moves", "3", "--max-moves", "3", "--output", ""], "no output folder: give --output, or set outputFolderPath in " },
         { "half a gen item", ["--output", "out", "--count", "3"], "needs both --min-moves and --max-moves" },
         { "missing settings", ["--settings", "missing.json"], "missing.json does not exist" },
@@ -124,13 +145,14 @@ public class GenerateCommandTests
         File.WriteAllText(temp["inactive.json"], """{ "outputFolderPath": "out", "genItems": [ { "isActive": false, "minMoves": 3, "maxMoves": 4, "numLevels": 2 } ] }""");
         var before = TempFolder.Files(temp.Path);
         string current = Directory.GetCurrentDirectory();
+        using var content = ContentRoot.Use(temp["content"]); // no settings asset there: only what the test gives counts
 
         var (exitCode, output) = LevelCreator.Run(["generate", .. args.Select(a => a is "out" or "missing.json" or "broken.json" or "inactive.json" or "backwards.json" ? temp[a] : a)]);
 
         Assert.True(ExitCodes.Usage == exitCode, problem);
         string line = Assert.Single(output.Trim().Split('\n'));
         Assert.StartsWith("error: ", line);
-        Assert.Contains(message, line);
+        Assert.Contains(message.Replace("CONTENT", temp["content"], StringComparison.Ordinal), line);
         Assert.Equal(before, TempFolder.Files(temp.Path));
         Assert.Equal(current, Directory.GetCurrentDirectory());
     }

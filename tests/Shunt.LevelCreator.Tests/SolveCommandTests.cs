@@ -37,4 +37,39 @@ public class SolveCommandTests
         Assert.Equal(ExitCodes.Failure, exitCode);
         Assert.Contains($"No solution within {maxMoves} slides", output);
     }
+
+    [Theory]
+    [InlineData("nosuch.txt", "error: NOSUCH does not exist (give a level file or a level line)")]
+    [InlineData("bad.txt", "error: BAD does not parse: field 6 holds \"Maybe\"; expected a boolean (True or False).")]
+    [InlineData("stamp;6;1;0;3;2;Maybe;0", "error: the level does not parse: field 6 holds \"Maybe\"; expected a boolean (True or False).")]
+    [InlineData("folder", "error: FOLDER is a folder, not a level file")]
+    public void A_level_that_cannot_be_read_is_named_as_the_author_gave_it(string level, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["bad.txt"], "stamp;6;1;0;3;2;Maybe;0");
+        Directory.CreateDirectory(temp["folder"]);
+        string argument = level.Contains(';', StringComparison.Ordinal) ? level : temp[level];
+
+        var (exitCode, output) = LevelCreator.Run("solve", argument);
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal(
+            message.Replace("NOSUCH", temp["nosuch.txt"], StringComparison.Ordinal).Replace("BAD", temp["bad.txt"], StringComparison.Ordinal)
+                .Replace("FOLDER", temp["folder"], StringComparison.Ordinal),
+            output.Trim());
+    }
+
+    [Theory]
+    [InlineData("solve", "--max-moves", "lots", "error: --max-moves takes a whole number, not \"lots\"")]
+    [InlineData("deepen", "--max-layouts", "1e6", "error: --max-layouts takes a whole number, not \"1e6\"")]
+    [InlineData("solve", "--max-moves", null, "error: --max-moves needs a value: a whole number")]
+    public void An_option_given_a_value_it_cannot_take_is_named_with_what_it_takes(string command, string option, string? value, string message)
+    {
+        string[] args = value is null ? [command, "stamp;6;1;0;3;2;False;0", option] : [command, "stamp;6;1;0;3;2;False;0", option, value];
+
+        var (exitCode, output) = LevelCreator.Run(args);
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal(message, output.Trim());
+    }
 }

@@ -77,7 +77,8 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
         }
 
         output.Result(string.Create(CultureInfo.InvariantCulture,
-            $"Shortest solution: {board.movesMade.Count} {(board.movesMade.Count == 1 ? "move" : "moves")} ({solver.NodesSearched} search nodes, {solver.solvedTime:F1} ms)."));
+            $"Shortest solution: {board.movesMade.Count} {(board.movesMade.Count == 1 ? "move" : "moves")}."));
+        output.Note(string.Create(CultureInfo.InvariantCulture, $"{solver.NodesSearched} search nodes, {solver.solvedTime:F1} ms."));
         return ExitCodes.Success;
     }
 
