@@ -486,6 +486,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     {
         string file = LevelFileName(packInfo, levelData);
         DebugLog.LogError($"{Tag} StartLevel | The level file {file} cannot be played: {problem}");
+        if (DevelopmentNotice.Exists())
+        {
+            DevelopmentNotice.Instance!.Show($"The level file {file} cannot be played: {problem}");
+        }
     }
 
     private static string LevelFileName(PackInfo packInfo, LevelData levelData)

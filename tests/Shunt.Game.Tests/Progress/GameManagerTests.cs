@@ -377,6 +377,32 @@ public sealed class GameManagerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_development_build_shows_a_notice_naming_the_broken_level_file(bool developmentBuild)
+    {
+        using var game = new Progression(new Progression.Options { DevelopmentBuild = developmentBuild, LevelText = _ => "" });
+
+        game.Start(First, 0);
+        game.Host.RunFrame();
+
+        Assert.False(game.Manager.IsActiveDataAvailable);
+        Assert.Single(game.Errors);
+        if (developmentBuild)
+        {
+            Assert.StartsWith("The level file \"first_000\" cannot be played: Level first_0: field 1 is missing", game.Notice.Message, StringComparison.Ordinal);
+            Assert.Equal(1f, game.Notice.group!.Alpha);
+            game.Host.RunFor(6);
+            Assert.Equal(0f, game.Notice.group.Alpha);
+        }
+        else
+        {
+            Assert.Equal("", game.Notice.Message);
+            Assert.Equal(0f, game.Notice.group!.Alpha);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 50, 100, 1, 50, 100, "[GameManager] numLevelsForReward is 0; it must be at least 1, so 1 is used")]
     [InlineData(-3, 50, 100, 1, 50, 100, "[GameManager] numLevelsForReward is -3; it must be at least 1, so 1 is used")]
     [InlineData(10, -5, 100, 10, 0, 100, "[GameManager] hintCoinCost is -5; a price cannot be negative, so 0 is used")]

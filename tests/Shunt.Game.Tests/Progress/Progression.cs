@@ -7,6 +7,7 @@ using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Tests.BoardView;
 using Shunt.Game.Tests.Save;
+using Shunt.Game.UI;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Tests.Progress;
@@ -67,7 +68,12 @@ public sealed class Progression : IDisposable
             unlockAllLevels = Settings.UnlockAllLevels,
             freeHints = Settings.FreeHints,
         });
-        Host.Load(saves, events, currencies, game);
+        var notice = new SceneNode("development_notice");
+        notice.AddComponent(new UIRect());
+        var noticeGroup = notice.AddComponent(new UIGroup());
+        var noticeText = notice.AddComponent(new UIText());
+        Notice = notice.AddComponent(new DevelopmentNotice { messageText = noticeText, group = noticeGroup });
+        Host.Load(saves, events, currencies, game, notice);
         Host.RunFrame();
     }
 
@@ -81,6 +87,8 @@ public sealed class Progression : IDisposable
     public HeadlessHost Host { get; }
 
     public GameManager Manager { get; }
+
+    public DevelopmentNotice Notice { get; }
 
     public CurrencyManager Currency => CurrencyManager.Instance!;
 
