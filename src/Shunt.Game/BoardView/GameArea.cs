@@ -190,24 +190,24 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         SetMovesMadeText();
     }
 
-    /// <summary>Puts the level back to its start (the hint, if bought, from its first move). Not while a block is held.</summary>
+    /// <summary>
+    /// Puts the level back to its start (the hint, if bought, from its first move). A block held at that moment
+    /// is let go first: a restart refused then would leave a bought hint unshown.
+    /// </summary>
     public void ResetActiveGame()
     {
-        if (activeBlockObject is not null || activeLevelData is not { } level || activeLevelSaveData is not { } record)
+        if (activeLevelData is not { } level || activeLevelSaveData is not { } record)
         {
             return;
         }
 
+        EndDrag();
         record.Reset(level);
         SetupLevel(level, record);
     }
 
     /// <summary>Shows the bought hint: the level restarts, ending any drag, and the ghost shows the first move.</summary>
-    public void DisplayHint()
-    {
-        EndDrag();
-        ResetActiveGame();
-    }
+    public void DisplayHint() => ResetActiveGame();
 
     /// <summary>Marks the hint as bought and shows it, for callers that have settled the purchase themselves.</summary>
     public void UseHint()

@@ -174,7 +174,7 @@ public class DragTests
     }
 
     [Fact]
-    public void Undo_and_restart_wait_until_the_held_block_is_let_go()
+    public void Undo_waits_until_the_held_block_is_let_go_but_a_restart_lets_it_go_and_restarts()
     {
         using var board = TestBoard.Start(Levels.FourMoves);
         board.DragBlockTo(3, new Pos(2, 5));
@@ -182,7 +182,6 @@ public class DragTests
 
         board.DragAndHold((2, 1), (2, 0));
         board.Area.UndoLastMove();
-        board.Area.ResetActiveGame();
         board.RunFor(0.2);
         Assert.Equal(new Pos(2, 5), board.Record.blockPositions[3]);
         Assert.Equal(1, board.Record.movesMade);
@@ -192,9 +191,18 @@ public class DragTests
         Assert.Equal(new Pos(2, 0), board.Record.blockPositions[1]);
         Assert.Equal("2 / 4", board.Moves.Text);
 
+        board.DragAndHold((2, 0), (2, 1));
         board.Area.ResetActiveGame();
+        Assert.Null(board.Area.ActiveBlockObject);
         Assert.Equal("0 / 4", board.Moves.Text);
         Assert.Equal(board.Frame.CellOrigin(new Pos(3, 5)), board.BlockPosition(3));
+        Assert.Equal(board.Frame.CellOrigin(new Pos(2, 1)), board.BlockPosition(1));
+
+        // The pointer still down from the drag moves nothing and its release records nothing.
+        board.MoveTo(board.CellCentre(2, 3));
+        board.Release(board.CellCentre(2, 3));
+        board.RunFor(0.2);
+        Assert.Equal(0, board.Record.movesMade);
         Assert.Equal(board.Frame.CellOrigin(new Pos(2, 1)), board.BlockPosition(1));
     }
 
