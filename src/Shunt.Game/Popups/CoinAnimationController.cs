@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Shunt.Engine;
-using Shunt.Game.Game;
 using Shunt.Game.Progress;
 using Shunt.Game.Sound;
 using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
 using Shunt.Puzzle.Generation;
 
 namespace Shunt.Game.Popups;

@@ -3,10 +3,10 @@ using Shunt.Core;
 using Shunt.Core.Content;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
-using Shunt.Game.Game;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Effects;
+using Shunt.Game.UI.Singletons;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Progress;

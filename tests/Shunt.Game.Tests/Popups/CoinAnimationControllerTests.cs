@@ -71,7 +71,7 @@ public sealed class CoinAnimationControllerTests
         var landed = new List<(Vector2 Position, Vector2 Size)>();
         foreach (var coin in coins)
         {
-            var y = coin.GetComponents<Shunt.Game.UI.UIAnimation>().Single(a => a.type == Shunt.Game.UI.UIAnimation.Type.PositionY);
+            var y = coin.GetComponents<Shunt.Game.UI.Animation.UIAnimation>().Single(a => a.type == Shunt.Game.UI.Animation.UIAnimation.Type.PositionY);
             y.OnAnimationFinished += node => landed.Add((node.UIRect!.WorldPosition, node.UIRect.Size));
         }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.Game;
+using Shunt.Game.Progress;
 using Shunt.Game.Popups;
 using Shunt.Game.Tests.Sound;
 using Shunt.Puzzle.Generation;

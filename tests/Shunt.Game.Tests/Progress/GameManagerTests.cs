@@ -1,6 +1,6 @@
 using Shunt.Game.Save;
 using Shunt.Game.Tests.BoardView;
-using Shunt.Game.Tests.Save;
+using Shunt.Testing;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Tests.Progress;

@@ -2,12 +2,11 @@ using Shunt.Core.Content;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.Game;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Tests.BoardView;
-using Shunt.Game.Tests.Save;
-using Shunt.Game.UI;
+using Shunt.Testing;
+using Shunt.Game.UI.Effects;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Tests.Progress;

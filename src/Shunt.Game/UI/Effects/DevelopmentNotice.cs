@@ -1,7 +1,9 @@
 using System.Collections;
 using Shunt.Engine;
+using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Singletons;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// A line across the top of the window that tells a developer what went wrong in the game's content (a level

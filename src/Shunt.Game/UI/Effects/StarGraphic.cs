@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 
-namespace Shunt.Game.UI;
+namespace Shunt.Game.UI.Effects;
 
 /// <summary>
 /// A five-pointed star filling its rectangle, one point up, with an optional rim in a colour of its own. The
