@@ -22,6 +22,9 @@ public static class GameScene
     public const string CoinOverlayLayer = "coin_overlay";
     public const string AdOverlayLayer = "ad_overlay";
 
+    /// <summary>A new player's coins: enough for two hints before the first reward.</summary>
+    public const int StartingCoins = 100;
+
     private const string Tag = "[GameScene]";
 
     /// <summary>The sounds the game plays, by id; each is the file of that name in content/sounds.</summary>
@@ -43,16 +46,28 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameSceneOptions();
-        LevelData level = options.Level ?? FirstLevel(options.CatalogPath ?? DefaultCatalogPath(engine.Resources));
-
-        SceneNode[] managers = [Manager("save_manager", new SaveManager()), Manager("event_manager", new GameEventManager()), Currencies(), SoundTable(engine.Resources)];
+        string catalogPath = options.CatalogPath ?? DefaultCatalogPath(engine.Resources);
+        LevelCatalog catalog = ReadCatalog(catalogPath);
+        LevelData level = options.Level ?? FirstLevel(catalog, catalogPath);
 
         SceneNode canvas = UINodes.Canvas();
         SceneNode screens = UINodes.Stretched(canvas, ScreensLayer);
-        foreach (string layer in new[] { TopBarLayer, PopupsLayer, CoinOverlayLayer, AdOverlayLayer })
-        {
-            UINodes.Stretched(canvas, layer);
-        }
+        SceneNode topBar = UINodes.Stretched(canvas, TopBarLayer);
+        UINodes.Stretched(canvas, PopupsLayer);
+        SceneNode coinOverlay = UINodes.Stretched(canvas, CoinOverlayLayer);
+        UINodes.Stretched(canvas, AdOverlayLayer);
+
+        CoinCounterLayout.Built coinCounter = CoinCounterLayout.Build(topBar, engine.Resources);
+        ProgressContent.DevelopmentNotice(coinOverlay, engine.Resources);
+
+        SceneNode[] managers =
+        [
+            Manager("save_manager", new SaveManager()),
+            Manager("event_manager", new GameEventManager()),
+            Currencies(coinCounter.Amount),
+            SoundTable(engine.Resources),
+            Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
+        ];
 
         SceneNode boardScreen = BoardScreenLayout.Build(screens, level, engine.Resources);
 
@@ -68,11 +83,11 @@ public static class GameScene
         return node;
     }
 
-    private static SceneNode Currencies() => Manager("currency_manager", new CurrencyManager
+    private static SceneNode Currencies(UIText coinCounter) => Manager("currency_manager", new CurrencyManager
     {
         currencyInfos =
         [
-            new CurrencyManager.CurrencyInfo { id = "coins" },
+            new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins, settings = new() { currencyText = coinCounter } },
             new CurrencyManager.CurrencyInfo { id = "stars" },
         ],
     });
@@ -90,8 +105,8 @@ public static class GameScene
     private static string DefaultCatalogPath(Resources resources) =>
         Path.Combine(resources.ContentFolder ?? throw new InvalidOperationException("The game's content folder was not found."), CatalogReader.CatalogFileName);
 
-    /// <summary>The first level of the first pack; the catalog's problems are logged, as the game goes on without the parts they spoil.</summary>
-    private static LevelData FirstLevel(string catalogPath)
+    /// <summary>The catalog; its problems are logged, as the game goes on without the parts they spoil.</summary>
+    private static LevelCatalog ReadCatalog(string catalogPath)
     {
         LevelCatalog catalog = CatalogReader.Read(catalogPath);
         foreach (CatalogProblem problem in catalog.Problems)
@@ -99,7 +114,11 @@ public static class GameScene
             DebugLog.LogWarning($"{Tag} {problem}");
         }
 
-        return catalog.Packs.FirstOrDefault()?.LevelDatas.FirstOrDefault()
-            ?? throw new InvalidOperationException($"The catalog \"{catalogPath}\" holds no level to open.");
+        return catalog;
     }
+
+    /// <summary>The first level of the first pack.</summary>
+    private static LevelData FirstLevel(LevelCatalog catalog, string catalogPath) =>
+        catalog.Packs.FirstOrDefault()?.LevelDatas.FirstOrDefault()
+            ?? throw new InvalidOperationException($"The catalog \"{catalogPath}\" holds no level to open.");
 }
