@@ -1,0 +1,31 @@
+using Shunt.Engine;
+using Shunt.Game.Progress;
+using Shunt.Game.SceneContent;
+using Shunt.Testing;
+
+namespace Shunt.Game.Tests.Progress;
+
+/// <summary>The game manager and the coin counter as the game's own scene authors them.</summary>
+public sealed class ProgressSceneTests
+{
+    [Fact]
+    public void The_scene_holds_the_game_manager_over_the_shipped_catalog_and_the_counter_shows_a_new_players_coins()
+    {
+        using var game = TestGame.Start();
+
+        GameManager manager = GameManager.Instance!;
+        Assert.Equal(4, manager.BundleInfos.Count);
+        Assert.Equal(12, manager.BundleInfos.Sum(b => b.packInfos.Count));
+        Assert.All(manager.BundleInfos, b => Assert.Equal("pack_list_item", b.packListItemTemplateId));
+        Assert.Equal(50, manager.HintCoinCost);
+        Assert.Equal(ProgressContent.NumLevelsBetweenAds, manager.NumLevelsTillAd);
+        Assert.False(manager.IsLevelLocked(manager.BundleInfos[0].packInfos[0].LevelDatas[0]));
+        Assert.True(manager.IsLevelLocked(manager.BundleInfos[0].packInfos[0].LevelDatas[1]));
+
+        UIText counter = game.Node("canvas/top_bar/coin_counter/amount").GetComponent<UIText>()!;
+        Assert.Equal("100", counter.Text);
+        CurrencyManager.Instance!.Give("coins", 25);
+        Assert.Equal("125", counter.Text);
+        Assert.Empty(game.Errors);
+    }
+}
