@@ -44,27 +44,54 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
-    public void A_producer_on_another_thread_waits_while_the_queue_drains()
+    public void A_producer_on_another_thread_does_not_wait_for_a_running_callback()
     {
         using var host = new HeadlessHost();
         var queue = host.Engine.MainThread;
         var ran = new List<string>();
-        var producerFinishedDuringDrain = true;
+        var producerReturned = false;
         queue.Enqueue(() =>
         {
-            var producer = new Thread(() => queue.Enqueue(() => ran.Add("late")));
+            // Blocks until the other thread's enqueue has returned: under a lock held for the whole pass this never ends.
+            using var returned = new ManualResetEventSlim();
+            var producer = new Thread(() =>
+            {
+                queue.Enqueue(() => ran.Add("late"));
+                returned.Set();
+            });
             producer.Start();
-            producerFinishedDuringDrain = producer.Join(TimeSpan.FromMilliseconds(200));
+            producerReturned = returned.Wait(TimeSpan.FromSeconds(10));
             ran.Add("first");
         });
 
         host.RunFrame();
-        Assert.False(producerFinishedDuringDrain);
+        Assert.True(producerReturned);
+        // Queued by another thread after the pass began: it waits for the next frame, so no producer holds a frame open.
         Assert.Equal(["first"], ran);
 
-        SpinWait.SpinUntil(() => queue.Count == 1, TimeSpan.FromSeconds(5));
         host.RunFrame();
         Assert.Equal(["first", "late"], ran);
+    }
+
+    [Fact]
+    public void A_callback_queued_during_the_pass_runs_in_it_after_what_another_thread_queued_ahead_of_it()
+    {
+        using var host = new HeadlessHost();
+        var queue = host.Engine.MainThread;
+        var ran = new List<string>();
+        queue.Enqueue(() =>
+        {
+            var producer = new Thread(() => queue.Enqueue(() => ran.Add("from the other thread")));
+            producer.Start();
+            producer.Join();
+            queue.Enqueue(() => ran.Add("from the callback"));
+            ran.Add("first");
+        });
+
+        host.RunFrame();
+
+        Assert.Equal(["first", "from the other thread", "from the callback"], ran);
+        Assert.Equal(0, queue.Count);
     }
 
     [Fact]
