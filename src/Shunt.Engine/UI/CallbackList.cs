@@ -3,38 +3,49 @@ using Shunt.Core.Logging;
 namespace Shunt.Engine;
 
 /// <summary>
-/// The listeners of one event, raised over a snapshot: a listener may add or remove itself or another while
-/// being called, and the raise in progress still calls exactly the listeners it started with, each once. A
-/// listener that throws is logged with its stack and the others still run.
+/// The core of the <see cref="UIEvent"/> types: the listeners of one event, kept copy-on-write, so a raise
+/// walks the array it started with (a snapshot that costs nothing): a listener may add or remove itself or
+/// another while being called, and the raise in progress still calls exactly the listeners it started with,
+/// each once. A listener that throws is logged with its stack and the others still run.
 /// </summary>
-internal sealed class CallbackList<TDelegate> where TDelegate : Delegate
+internal sealed class CallbackList<TDelegate>(string eventName) where TDelegate : Delegate
 {
-    private readonly List<TDelegate> listeners = [];
+    private TDelegate[] listeners = [];
 
-    public int Count => listeners.Count;
+    public int Count => listeners.Length;
 
-    public void Add(TDelegate listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    /// <summary>The listeners as of now; later changes make a new array and leave this one as it is.</summary>
+    public TDelegate[] Snapshot => listeners;
+
+    public void Add(TDelegate listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var grown = new TDelegate[listeners.Length + 1];
+        listeners.CopyTo(grown, 0);
+        grown[^1] = listener;
+        listeners = grown;
+    }
 
     /// <summary>Removes the most recently added occurrence of <paramref name="listener"/>, if any.</summary>
     public void Remove(TDelegate listener)
     {
-        var index = listeners.LastIndexOf(listener);
-        if (index >= 0)
-        {
-            listeners.RemoveAt(index);
-        }
-    }
-
-    public void Clear() => listeners.Clear();
-
-    public void Raise(Action<TDelegate> call, string eventName)
-    {
-        if (listeners.Count == 0)
+        var index = Array.LastIndexOf(listeners, listener);
+        if (index < 0)
         {
             return;
         }
 
-        foreach (var listener in listeners.ToArray())
+        var shrunk = new TDelegate[listeners.Length - 1];
+        Array.Copy(listeners, 0, shrunk, 0, index);
+        Array.Copy(listeners, index + 1, shrunk, index, listeners.Length - index - 1);
+        listeners = shrunk;
+    }
+
+    public void Clear() => listeners = [];
+
+    public void Raise(Action<TDelegate> call)
+    {
+        foreach (var listener in listeners)
         {
             try
             {
@@ -42,16 +53,22 @@ internal sealed class CallbackList<TDelegate> where TDelegate : Delegate
             }
             catch (Exception exception)
             {
-                var context = $"[UIEvent] A listener of {eventName} threw";
-                if (GameEngine.Current is { } engine)
-                {
-                    engine.Log.Exception(exception, context);
-                }
-                else
-                {
-                    DebugLog.LogError($"{context}: {exception}");
-                }
+                Report(exception);
             }
+        }
+    }
+
+    /// <summary>Logs a listener's exception with its stack: to the current engine's log, else to the debug log.</summary>
+    public void Report(Exception exception)
+    {
+        var context = $"[UIEvent] A listener of {eventName} threw";
+        if (GameEngine.Current is { } engine)
+        {
+            engine.Log.Exception(exception, context);
+        }
+        else
+        {
+            DebugLog.LogError($"{context}: {exception}");
         }
     }
 }

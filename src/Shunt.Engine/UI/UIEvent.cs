@@ -1,21 +1,34 @@
 namespace Shunt.Engine;
 
 /// <summary>
-/// An event of a widget (a button's click) with a list of parameterless listeners. <see cref="Invoke"/> calls
-/// them over a snapshot, so a listener may remove itself or another while being called; one that throws is
-/// logged and the rest still run.
+/// The one public callback list of the engine and the game (a button's click, a toggle's change, an ad's
+/// report): listeners are added and removed one by one, so no assignment can wipe the others.
+/// <see cref="Invoke"/> calls the listeners over a snapshot: a listener may add or remove itself or another
+/// while being called, and the raise in progress still calls exactly the listeners it started with, each
+/// once. A listener that throws is logged with its stack (to the current engine's log, else the debug log)
+/// and the others still run. Use <see cref="UIEvent{T}"/> and <see cref="UIEvent{T1, T2}"/> for events that
+/// carry values. Main thread only, like the scene.
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly CallbackList<Action> listeners = new();
+    private readonly CallbackList<Action> listeners;
+
+    /// <param name="name">How a listener's failure names the event in the log (for example "ToggleSlider.OnValueChanged").</param>
+    public UIEvent(string name = nameof(UIEvent))
+    {
+        listeners = new CallbackList<Action>(name);
+    }
 
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; one added twice is called twice.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 
+    /// <summary>Removes the most recently added occurrence of <paramref name="listener"/>; nothing happens when it is not listening.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke() => listeners.Raise(static listener => listener(), nameof(UIEvent));
+    /// <summary>Calls every listener (see the class summary).</summary>
+    public void Invoke() => listeners.Raise(static listener => listener());
 }

@@ -1,17 +1,40 @@
 namespace Shunt.Engine;
 
-/// <summary>An event of a widget that carries a value (a scroll view's position); raised like <see cref="UIEvent"/>.</summary>
+/// <summary>A <see cref="UIEvent"/> whose listeners receive one value (a scroll view's position, a toggle's new state); raised the same way.</summary>
 public sealed class UIEvent<T>
 {
-    private readonly CallbackList<Action<T>> listeners = new();
+    private readonly CallbackList<Action<T>> listeners;
+
+    /// <param name="name">How a listener's failure names the event in the log.</param>
+    public UIEvent(string name = nameof(UIEvent))
+    {
+        listeners = new CallbackList<Action<T>>(name);
+    }
 
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; one added twice is called twice.</summary>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
+    /// <summary>Removes the most recently added occurrence of <paramref name="listener"/>; nothing happens when it is not listening.</summary>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(T value) => listeners.Raise(listener => listener(value), nameof(UIEvent));
+    /// <summary>Calls every listener with <paramref name="value"/> (see <see cref="UIEvent"/>).</summary>
+    public void Invoke(T value)
+    {
+        // A loop of its own rather than a closure per raise: events fire every frame in places.
+        foreach (var listener in listeners.Snapshot)
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception exception)
+            {
+                listeners.Report(exception);
+            }
+        }
+    }
 }

@@ -49,6 +49,33 @@ public sealed class EventRuleTests
     }
 
     [Fact]
+    public void A_two_value_event_calls_the_listeners_it_started_with_and_names_itself_when_one_throws()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var changed = new UIEvent<string, int>("Wallet.OnChanged");
+        Action<string, int> late = (id, amount) => calls.Add($"late {id}={amount}");
+        Action<string, int> removed = (id, amount) => calls.Add($"removed {id}={amount}");
+        changed.AddListener((id, amount) =>
+        {
+            calls.Add($"first {id}={amount}");
+            changed.RemoveListener(removed);
+            changed.AddListener(late);
+        });
+        changed.AddListener((_, _) => throw new InvalidOperationException("wallet listener broken"));
+        changed.AddListener(removed);
+
+        changed.Invoke("coins", 5);
+        changed.Invoke("stars", 1);
+
+        // The removed listener was in the first raise's snapshot; the one added during it was not.
+        Assert.Equal(["first coins=5", "removed coins=5", "first stars=1", "late stars=1"], calls);
+        var errors = host.Log.Messages(LogLevel.Error).Where(m => m.Contains("wallet listener broken", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("Wallet.OnChanged", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_node_destroyed_during_input_gets_no_further_event_nor_step_in_that_frame()
     {
         using var host = new HeadlessHost();
