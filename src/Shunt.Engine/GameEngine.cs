@@ -13,7 +13,8 @@ namespace Shunt.Engine;
 /// <list type="number">
 /// <item>the clock advances by the backend's delta;</item>
 /// <item>components whose first frame this is get <c>OnStart</c>, in creation order;</item>
-/// <item>input events: the key and pointer state is updated and each event goes to the input handlers;</item>
+/// <item>input events, in order: the key and pointer state is updated, each key press or repeat is offered to the
+/// key handlers top-most first (<see cref="Input.Keys"/>), and each pointer event goes to the input handlers;</item>
 /// <item>the main-thread queue is drained;</item>
 /// <item>every started, enabled, active component takes its per-frame step, in creation order;</item>
 /// <item>frame routines whose wait is over resume;</item>
@@ -53,6 +54,7 @@ public sealed class GameEngine
         Options = options ?? new EngineOptions();
         var sink = Options.LogWriter ?? (DebugLog.Writer is EngineLog outer ? outer.Inner : DebugLog.Writer);
         Log = new EngineLog(this, sink);
+        Input = new Input(Log.Exception);
         Scene = new Scene(this);
         Singletons = new SingletonRegistry(Scene);
         Routines = new RoutineScheduler(this);
@@ -78,7 +80,8 @@ public sealed class GameEngine
 
     public FrameClock Time { get; } = new();
 
-    public Input Input { get; } = new();
+    /// <summary>Keys and pointers of this frame, and the key routing of the scene's layers (<see cref="Input.Keys"/>).</summary>
+    public Input Input { get; }
 
     public Application Application { get; }
 
@@ -274,6 +277,9 @@ public sealed class GameEngine
                     continue;
                 case InputEventKind.ApplicationResumed:
                     SetPaused(false);
+                    continue;
+                case InputEventKind.KeyDown or InputEventKind.KeyRepeat or InputEventKind.KeyUp:
+                    // Keys have one path, the key router, which the input step above has run.
                     continue;
             }
 

@@ -18,6 +18,8 @@ public readonly record struct InputEvent(InputEventKind Kind, int PointerId, Vec
 
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, 0, Vector2.Zero, Vector2.Zero, key);
 
+    public static InputEvent KeyRepeat(Key key) => new(InputEventKind.KeyRepeat, 0, Vector2.Zero, Vector2.Zero, key);
+
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, 0, Vector2.Zero, Vector2.Zero, key);
 
     public static InputEvent Paused() => new(InputEventKind.ApplicationPaused, 0, Vector2.Zero, Vector2.Zero, Key.None);

@@ -17,6 +17,9 @@ public enum InputEventKind
 
     KeyDown,
 
+    /// <summary>The platform repeated a held key (after its repeat delay, at its repeat rate).</summary>
+    KeyRepeat,
+
     KeyUp,
 
     /// <summary>The application lost focus or was minimised.</summary>

@@ -97,6 +97,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyUp(Key key) => Backend.Inject(InputEvent.KeyUp(key));
 
+    /// <summary>The platform repeats a held key in the next frame (as a window does after its repeat delay).</summary>
+    public void RepeatKey(Key key) => Backend.Inject(InputEvent.KeyRepeat(key));
+
     /// <summary>A key pressed and released within the next frame.</summary>
     public void PressKey(Key key)
     {
