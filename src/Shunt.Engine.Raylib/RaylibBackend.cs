@@ -26,7 +26,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly RaylibWindow window;
     private readonly RaylibAudio audio;
     private readonly CanvasTarget canvas = new();
-    private readonly InputCollector input = new();
+    private readonly InputCollector input;
     private readonly Dictionary<int, FontFace> fonts = [];
     private readonly Dictionary<int, RlTexture> textures = [];
     private readonly List<(string Path, Action<bool> Done)> screenshots = [];
@@ -45,12 +45,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
         framePeriod = TimeSpan.FromSeconds(1.0 / Math.Max(1, this.options.FramesPerSecond));
         window = RaylibWindow.Open(this.options.Width, this.options.Height, this.options.Title);
         audio = RaylibAudio.Open();
+        input = InputCollector.ForOpenWindow();
     }
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public CanvasLayout Layout => CanvasLayout.Fit(window.FramebufferWidth, window.FramebufferHeight, options.ReferenceWidth, options.ReferenceHeight);
 
     public ScreenMetrics Screen => ScreenMetrics.Full(window.FramebufferWidth, window.FramebufferHeight, ScreenMetrics.DefaultDpi * GetWindowScaleDPI().X);
+
+    /// <summary>Whether mouse button edges come from the X server's raw events, so that no click is lost (see the input collector).</summary>
+    public bool UsesRawButtons => input.UsesRawButtons;
 
     /// <summary>Whether the player has left the window (unfocused or minimised).</summary>
     public bool IsAway => window.IsAway;
@@ -191,6 +195,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         canvas.Dispose();
+        input.Dispose();
         audio.Dispose();
         window.Dispose();
     }

@@ -46,6 +46,23 @@ public sealed class WindowTests
         Assert.Equal("2", window.Value("clicks"));
     }
 
+    [WindowFact]
+    public void Presses_and_releases_sent_back_to_back_as_a_touchpad_taps_each_count_as_a_click()
+    {
+        using var window = Open(540, 960);
+        var (x, y) = window.ToWindow(new Vector2(ControlsScene.Button.X + 40, ControlsScene.Button.Center.Y));
+        window.MoveTo(x, y);
+
+        for (var i = 0; i < 10; i++)
+        {
+            // Both edges in one xdotool run: they reach the window within one input poll.
+            XInput.Run("mousedown", "1", "mouseup", "1");
+        }
+
+        window.Frames(3);
+        Assert.Equal("10", window.Value("clicks"));
+    }
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

@@ -20,7 +20,7 @@ namespace Shunt.Engine;
 /// one that took the press (a scroll view above a button), the press is released at once and will not click.
 /// A click is a release over the same click handler that took the press. The mouse also gets enter and exit
 /// events as it moves over nodes; touches keep their own ids and presses. Every event carries its pointer id
-/// and screen position.
+/// and screen position. The mouse's right button (<see cref="PointerIds.MouseRight"/>) sends no UI events.
 /// </para>
 /// </summary>
 public sealed class EventSystem : IInputHandler
@@ -54,6 +54,12 @@ public sealed class EventSystem : IInputHandler
     void IInputHandler.HandleInput(InputEvent inputEvent)
     {
         var id = inputEvent.PointerId;
+        if (id == PointerIds.MouseRight)
+        {
+            // The right button is polled; in the UI the primary button alone presses and clicks.
+            return;
+        }
+
         var position = inputEvent.Position;
         switch (inputEvent.Kind)
         {

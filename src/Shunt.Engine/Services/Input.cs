@@ -17,6 +17,8 @@ public sealed class Input
     private readonly HashSet<Key> repeated = [];
     private readonly HashSet<Key> released = [];
     private readonly Dictionary<int, Vector2> pointersDown = [];
+    private readonly HashSet<int> pointersPressed = [];
+    private readonly HashSet<int> pointersReleased = [];
     private readonly List<InputEvent> frameEvents = [];
     private readonly Action<Exception, string> report;
 
@@ -40,6 +42,12 @@ public sealed class Input
 
     /// <summary>The pointers held down now, by id, with their last positions.</summary>
     public IReadOnlyDictionary<int, Vector2> PointersDown => pointersDown;
+
+    /// <summary>Whether the pointer (<see cref="PointerIds"/>: the mouse, its right button, a touch) went down this frame.</summary>
+    public bool GetPointerDown(int pointerId) => pointersPressed.Contains(pointerId);
+
+    /// <summary>Whether the pointer went up this frame.</summary>
+    public bool GetPointerUp(int pointerId) => pointersReleased.Contains(pointerId);
 
     /// <summary>Whether the key is held (and was not consumed).</summary>
     public bool GetKey(Key key) => held.Contains(key) && !consumed.Contains(key);
@@ -79,6 +87,8 @@ public sealed class Input
         pressed.Clear();
         repeated.Clear();
         released.Clear();
+        pointersPressed.Clear();
+        pointersReleased.Clear();
         frameEvents.Clear();
         WheelDelta = Vector2.Zero;
     }
@@ -95,12 +105,14 @@ public sealed class Input
         {
             case InputEventKind.PointerDown:
                 pointersDown[inputEvent.PointerId] = inputEvent.Position;
+                pointersPressed.Add(inputEvent.PointerId);
                 break;
             case InputEventKind.PointerMove when pointersDown.ContainsKey(inputEvent.PointerId):
                 pointersDown[inputEvent.PointerId] = inputEvent.Position;
                 break;
             case InputEventKind.PointerUp:
                 pointersDown.Remove(inputEvent.PointerId);
+                pointersReleased.Add(inputEvent.PointerId);
                 break;
             case InputEventKind.Wheel:
                 WheelDelta += inputEvent.Wheel;
