@@ -15,18 +15,18 @@ public sealed class ModalBackdropTests : IDisposable
 
     public ModalBackdropTests()
     {
-        var canvas = Ui.Canvas();
-        var button = Ui.Box("below", canvas, new Vector2(0f, 400f), new Vector2(600f, 300f));
+        var canvas = UINodes.Canvas();
+        var button = UINodes.Box(canvas, "below", new Vector2(0f, 400f), new Vector2(600f, 300f));
         button.AddComponent<PointerRecorder>().Journal = journal;
         button.AddComponent<HoverRecorder>().Journal = journal;
         below = button.AddComponent<UIButton>();
         below.OnClick.AddListener(() => journal.Add("below clicked"));
 
         // The layer stands for whatever the dialog sits in (a scroll view, a screen that drags).
-        dialogLayer = Ui.Stretch("layer", canvas);
+        dialogLayer = UINodes.Stretched(canvas, "layer");
         dialogLayer.AddComponent<PointerRecorder>().Journal = journal;
-        Ui.Stretch("backdrop", dialogLayer).AddComponent<ModalBackdrop>();
-        Ui.Box("dialog", dialogLayer, new Vector2(0f, -400f), new Vector2(600f, 300f)).AddComponent<TapRecorder>().Journal = journal;
+        UINodes.Stretched(dialogLayer, "backdrop").AddComponent<ModalBackdrop>();
+        UINodes.Box(dialogLayer, "dialog", new Vector2(0f, -400f), new Vector2(600f, 300f)).AddComponent<TapRecorder>().Journal = journal;
         dialogLayer.SetActive(false);
         host.Load(canvas);
     }
