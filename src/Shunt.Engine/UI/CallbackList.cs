@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shunt.Core.Logging;
 
 namespace Shunt.Engine;
@@ -8,7 +9,7 @@ namespace Shunt.Engine;
 /// another while being called, and the raise in progress still calls exactly the listeners it started with,
 /// each once. A listener that throws is logged with its stack and the others still run.
 /// </summary>
-internal sealed class CallbackList<TDelegate>(string eventName) where TDelegate : Delegate
+internal sealed class CallbackList<TDelegate>(string owner, string eventName) where TDelegate : Delegate
 {
     private TDelegate[] listeners = [];
 
@@ -58,10 +59,24 @@ internal sealed class CallbackList<TDelegate>(string eventName) where TDelegate 
         }
     }
 
-    /// <summary>Logs a listener's exception with its stack: to the current engine's log, else to the debug log.</summary>
-    public void Report(Exception exception)
+    /// <summary>
+    /// Logs a listener's exception with its stack, as "[owner] A listener of name threw for values: …": to the
+    /// current engine's log, else to the debug log.
+    /// </summary>
+    public void Report(Exception exception, params ReadOnlySpan<object?> values)
     {
-        var context = $"[UIEvent] A listener of {eventName} threw";
+        var context = $"[{owner}] A listener of {eventName} threw";
+        if (values.Length > 0)
+        {
+            var described = new string[values.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                described[i] = Describe(values[i]);
+            }
+
+            context += " for " + string.Join(", ", described);
+        }
+
         if (GameEngine.Current is { } engine)
         {
             engine.Log.Exception(exception, context);
@@ -71,4 +86,12 @@ internal sealed class CallbackList<TDelegate>(string eventName) where TDelegate 
             DebugLog.LogError($"{context}: {exception}");
         }
     }
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "null",
+        string text => $"\"{text}\"",
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? value.GetType().Name,
+    };
 }

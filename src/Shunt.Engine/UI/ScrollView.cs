@@ -47,7 +47,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     public float ScrollSensitivity { get; set; } = 120f;
 
     /// <summary>Raised with <see cref="VerticalNormalizedPosition"/> from the view's per-frame step whenever the content moved.</summary>
-    public UIEvent<float> OnValueChanged { get; } = new("ScrollView.OnValueChanged");
+    public UIEvent<float> OnValueChanged { get; } = new("ScrollView", "OnValueChanged");
 
     /// <summary>The content's glide speed, in UI units a second (positive: moving up).</summary>
     public float Velocity { get; set; }

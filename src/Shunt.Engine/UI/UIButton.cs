@@ -32,7 +32,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Raised on every click, over a snapshot of its listeners.</summary>
-    public UIEvent OnClick { get; } = new("UIButton.OnClick");
+    public UIEvent OnClick { get; } = new("UIButton", "OnClick");
 
     /// <summary>Whether a click would count now: interactable, enabled and active, and interactable under every UI group above it.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && UIGroup.Effective(Node).Interactable;

@@ -13,10 +13,17 @@ public sealed class UIEvent
 {
     private readonly CallbackList<Action> listeners;
 
-    /// <param name="name">How a listener's failure names the event in the log (for example "ToggleSlider.OnValueChanged").</param>
-    public UIEvent(string name = nameof(UIEvent))
+    /// <summary>An event whose failing listeners are logged as "[UIEvent] A listener of UIEvent threw".</summary>
+    public UIEvent()
+        : this(nameof(UIEvent), nameof(UIEvent))
     {
-        listeners = new CallbackList<Action>(name);
+    }
+
+    /// <param name="owner">The class tag of the log line a failing listener makes (for example "ToggleSlider").</param>
+    /// <param name="name">The event's name in that line (for example "OnValueChanged").</param>
+    public UIEvent(string owner, string name)
+    {
+        listeners = new CallbackList<Action>(owner, name);
     }
 
     public int ListenerCount => listeners.Count;

@@ -53,7 +53,7 @@ public sealed class EventRuleTests
     {
         using var host = new HeadlessHost();
         var calls = new List<string>();
-        var changed = new UIEvent<string, int>("Wallet.OnChanged");
+        var changed = new UIEvent<string, int>("Wallet", "OnChanged");
         Action<string, int> late = (id, amount) => calls.Add($"late {id}={amount}");
         Action<string, int> removed = (id, amount) => calls.Add($"removed {id}={amount}");
         changed.AddListener((id, amount) =>
@@ -71,8 +71,10 @@ public sealed class EventRuleTests
         // The removed listener was in the first raise's snapshot; the one added during it was not.
         Assert.Equal(["first coins=5", "removed coins=5", "first stars=1", "late stars=1"], calls);
         var errors = host.Log.Messages(LogLevel.Error).Where(m => m.Contains("wallet listener broken", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.Contains("Wallet.OnChanged", e, StringComparison.Ordinal));
+        Assert.Collection(
+            errors,
+            e => Assert.StartsWith("[Wallet] A listener of OnChanged threw for \"coins\", 5: System.InvalidOperationException", e, StringComparison.Ordinal),
+            e => Assert.StartsWith("[Wallet] A listener of OnChanged threw for \"stars\", 1: System.InvalidOperationException", e, StringComparison.Ordinal));
     }
 
     [Fact]
