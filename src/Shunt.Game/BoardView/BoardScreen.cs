@@ -52,11 +52,11 @@ public sealed class BoardScreen : Component
             return;
         }
 
-        area.OnLevelCompleted += () =>
+        area.OnLevelCompleted.AddListener(() =>
         {
             CompletedCount++;
             SetStatus(SolvedText);
-        };
+        });
         area.Initialize();
         area.SetupLevel(level, record);
     }

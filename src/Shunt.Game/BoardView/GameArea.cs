@@ -64,8 +64,12 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
     private BlockObject? activeBlockObject;
     private Vector2 dragOffset;
 
-    /// <summary>Called once when the target block is dropped at the exit.</summary>
-    public Action? OnLevelCompleted { get; set; }
+    /// <summary>Called once when the target block is dropped at the exit. The list can be replaced as a whole, never set to nothing.</summary>
+    public UIEvent OnLevelCompleted
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = new("GameArea", nameof(OnLevelCompleted));
 
     /// <summary>The level on the board; null once it has been completed.</summary>
     public LevelData? ActiveLevelData => activeLevelData;
@@ -292,22 +296,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         PositionBlock(target.block.Rect, new Pos(frame.GridSize + 1, target.blockData.pos.y), true, ExitDuration);
         activeLevelData = null;
         activeLevelSaveData = null;
-        if (OnLevelCompleted is not { } callbacks)
-        {
-            return;
-        }
-
-        foreach (Action callback in callbacks.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                callback();
-            }
-            catch (Exception exception)
-            {
-                Engine.Log.Exception(exception, $"{Tag} An OnLevelCompleted callback threw");
-            }
-        }
+        OnLevelCompleted.Invoke();
     }
 
     private void EndDrag()

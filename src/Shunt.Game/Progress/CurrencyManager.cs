@@ -23,8 +23,15 @@ public sealed class CurrencyManager : SingletonComponent<CurrencyManager>, ISave
     // Insertion-ordered, so the saved record lists the currencies in a stable order.
     private readonly OrderedDictionary<string, int> currencyAmounts = [];
 
-    /// <summary>Raised with the currency's id after every change of an amount.</summary>
-    public Action<string>? OnCurrencyChanged { get; set; }
+    /// <summary>
+    /// Raised with the currency's id after every change of an amount. Listeners add themselves; the list can be
+    /// replaced as a whole, never set to nothing.
+    /// </summary>
+    public UIEvent<string> OnCurrencyChanged
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = new("CurrencyManager", nameof(OnCurrencyChanged));
 
     public string SaveId => "currency_manager";
 
@@ -189,7 +196,7 @@ public sealed class CurrencyManager : SingletonComponent<CurrencyManager>, ISave
             label.Text = Format(changed);
         }
 
-        Callbacks.Raise(OnCurrencyChanged, id, $"{Tag} A listener of OnCurrencyChanged threw for \"{id}\"");
+        OnCurrencyChanged.Invoke(id);
     }
 
     /// <summary>Sets the declared currencies (all, or only those without an amount) to their starting amounts, in list order.</summary>

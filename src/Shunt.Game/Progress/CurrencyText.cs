@@ -28,7 +28,7 @@ public sealed class CurrencyText : Component
         }
 
         Show();
-        manager.OnCurrencyChanged += OnCurrencyChanged;
+        manager.OnCurrencyChanged.AddListener(OnCurrencyChanged);
     }
 
     // A label destroyed before the manager (a closed popup) must not keep receiving changes.
@@ -36,7 +36,7 @@ public sealed class CurrencyText : Component
     {
         if (manager is not null)
         {
-            manager.OnCurrencyChanged -= OnCurrencyChanged;
+            manager.OnCurrencyChanged.RemoveListener(OnCurrencyChanged);
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class TestBoard : IDisposable
         });
 
         Host.Load(saves, sounds, canvas);
-        Area.OnLevelCompleted += () => CompletedCount++;
+        Area.OnLevelCompleted.AddListener(() => CompletedCount++);
         Area.Initialize();
         Area.SetupLevel(level, record);
         Host.RunFrame();

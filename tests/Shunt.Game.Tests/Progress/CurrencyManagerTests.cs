@@ -181,7 +181,7 @@ public sealed class CurrencyManagerTests
     public void A_listener_that_throws_is_reported_and_the_others_are_still_told()
     {
         using var shop = new Shop();
-        shop.Currency.OnCurrencyChanged += _ => throw new InvalidOperationException("popup gone");
+        shop.Currency.OnCurrencyChanged.AddListener(_ => throw new InvalidOperationException("popup gone"));
         var changes = shop.RecordChanges();
 
         shop.Currency.Give("coins", 1);
@@ -270,7 +270,7 @@ public sealed class CurrencyManagerTests
         public List<string> RecordChanges()
         {
             var changes = new List<string>();
-            Currency.OnCurrencyChanged += changes.Add;
+            Currency.OnCurrencyChanged.AddListener(changes.Add);
             return changes;
         }
 

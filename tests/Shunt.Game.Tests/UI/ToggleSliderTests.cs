@@ -52,7 +52,7 @@ public sealed class ToggleSliderTests : IDisposable
             onText = onText,
             offText = offText,
         });
-        slider.OnValueChanged += values.Add;
+        slider.OnValueChanged.AddListener(values.Add);
     }
 
     public void Dispose() => host.Dispose();

@@ -249,12 +249,12 @@ public sealed class UIAnimationTests
             f =>
             {
                 var a = PositionX(f.Rect, 0f, 100f, 0.25f);
-                a.OnAnimationFinished += _ =>
+                a.OnAnimationFinished.AddListener(_ =>
                 {
                     var next = PositionX(f.Rect, 300f, 0.25f);
                     f.Note(ReferenceEquals(next, a) ? "reused" : "fresh");
                     next.Play();
-                };
+                });
                 a.Play();
                 f.Frames();
                 f.Count();
@@ -282,7 +282,7 @@ public sealed class UIAnimationTests
             f =>
             {
                 var a = PositionX(f.Rect, 0f, 100f, 0.25f);
-                a.OnAnimationFinished += _ => throw new InvalidOperationException("handler broken");
+                a.OnAnimationFinished.AddListener(_ => throw new InvalidOperationException("handler broken"));
                 f.OnFinished(a, "second").Play();
                 f.Frames();
                 f.Note(f.Host.Log.Messages(Shunt.Core.Logging.LogLevel.Error).Count(e => e.Contains("handler broken")) + "-error");

@@ -94,13 +94,13 @@ public sealed partial class UIAnimation
         var colour = label.Color;
         var fadeOut = Color(label, colour.WithAlpha(1f), colour.WithAlpha(0f), duration * 0.5f);
         fadeOut.style = Style.EaseOut;
-        fadeOut.OnAnimationFinished += _ =>
+        fadeOut.OnAnimationFinished.AddListener(_ =>
         {
             label.Text = text;
             var fadeIn = Color(label, colour.WithAlpha(0f), colour.WithAlpha(1f), duration * 0.5f);
             fadeIn.style = Style.EaseOut;
             fadeIn.Play();
-        };
+        });
         fadeOut.Play();
     }
 

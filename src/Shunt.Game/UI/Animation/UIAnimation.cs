@@ -124,10 +124,15 @@ public sealed partial class UIAnimation : Component
     }
 
     /// <summary>
-    /// Called with the animated node when a pass that does not loop finishes. Add handlers with +=; a
-    /// handler added to a reused animation joins those already there, and assigning replaces them all.
+    /// Called with the animated node when a pass that does not loop finishes. Add handlers with
+    /// <see cref="UIEvent{T}.AddListener"/>; a handler added to a reused animation joins those already there,
+    /// and assigning a new list replaces them all.
     /// </summary>
-    public Action<SceneNode>? OnAnimationFinished { get; set; }
+    public UIEvent<SceneNode> OnAnimationFinished
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = new("UIAnimation", nameof(OnAnimationFinished));
 
     public bool IsPlaying => isPlaying;
 
@@ -219,7 +224,7 @@ public sealed partial class UIAnimation : Component
                     DestroyAnimation();
                 }
 
-                Callbacks.Raise(OnAnimationFinished, Node, $"[UIAnimation] A finish handler of the {type} animation on \"{Node.Path}\" threw");
+                OnAnimationFinished.Invoke(Node);
                 break;
         }
     }

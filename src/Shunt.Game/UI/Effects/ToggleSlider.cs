@@ -43,7 +43,7 @@ public class ToggleSlider : UIComponent, IPointerDownHandler, IDragHandler, IPoi
     public bool IsOn { get; set; }
 
     /// <summary>Called with the state each time it is set, also when it stays the same.</summary>
-    public Action<bool>? OnValueChanged { get; set; }
+    public UIEvent<bool> OnValueChanged { get; } = new("ToggleSlider", nameof(OnValueChanged));
 
     /// <summary>The track's width.</summary>
     private float SlideWidth => handleSlideArea?.Rect.Width ?? 0f;
@@ -54,7 +54,7 @@ public class ToggleSlider : UIComponent, IPointerDownHandler, IDragHandler, IPoi
     public void SetToggle(bool on, bool animate)
     {
         IsOn = on;
-        Callbacks.Raise(OnValueChanged, on, $"[ToggleSlider] A value listener on \"{Node.Path}\" threw");
+        OnValueChanged.Invoke(on);
         if (handle is null)
         {
             return;
@@ -67,11 +67,13 @@ public class ToggleSlider : UIComponent, IPointerDownHandler, IDragHandler, IPoi
             var slide = UIAnimation.PositionX(handle, target, handleAnimSpeed);
             slide.style = UIAnimation.Style.EaseOut;
             isHandleAnimating = true;
-            slide.OnAnimationFinished = _ =>
+            // A reused slide drops the finish of the slide it replaces.
+            slide.OnAnimationFinished.RemoveAllListeners();
+            slide.OnAnimationFinished.AddListener(_ =>
             {
                 isHandleAnimating = false;
                 SetUI(end);
-            };
+            });
             slide.Play();
             return;
         }

@@ -28,7 +28,7 @@ public class SpawnObject : UIComponent
     public void FadeOut(float duration)
     {
         var fade = UIAnimation.Alpha(UIGroup, 1f, 0f, duration);
-        fade.OnAnimationFinished += _ => Die();
+        fade.OnAnimationFinished.AddListener(_ => Die());
         fade.Play();
     }
 }

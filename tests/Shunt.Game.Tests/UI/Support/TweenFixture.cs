@@ -48,7 +48,7 @@ public sealed class TweenFixture : IDisposable
     /// <summary>Writes the word when the animation finishes.</summary>
     public UIAnimation OnFinished(UIAnimation animation, string word)
     {
-        animation.OnAnimationFinished += _ => Note(word);
+        animation.OnAnimationFinished.AddListener(_ => Note(word));
         return animation;
     }
 
