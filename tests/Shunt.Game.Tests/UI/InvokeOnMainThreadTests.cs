@@ -50,6 +50,46 @@ public sealed class InvokeOnMainThreadTests
     }
 
     [Fact]
+    public async Task Tasks_and_timers_queue_on_the_engine_whose_scope_started_them_and_a_thread_outside_every_scope_is_logged_and_dropped()
+    {
+        using var first = new HeadlessHost();
+        var ran = new List<string>();
+        var task = Task.Run(() => InvokeOnMainThread.Action(_ => ran.Add("first's task"), null));
+
+        // A newer engine is current from here on; the task above still belongs to the first.
+        using var second = new HeadlessHost();
+        using var fired = new ManualResetEventSlim();
+        using var timer = new Timer(_ =>
+        {
+            InvokeOnMainThread.Action(_ => ran.Add("second's timer"), null);
+            fired.Set();
+        });
+        timer.Change(TimeSpan.FromMilliseconds(1), Timeout.InfiniteTimeSpan);
+
+        var outsider = new MemoryLogWriter();
+        Thread stranger;
+        using (ExecutionContext.SuppressFlow())
+        {
+            stranger = new Thread(() =>
+            {
+                using var log = DebugLog.UseWriter(outsider);
+                InvokeOnMainThread.Action(_ => ran.Add("stranger"), null);
+            });
+            stranger.Start();
+        }
+
+        await task;
+        Assert.True(fired.Wait(TimeSpan.FromSeconds(10)));
+        stranger.Join();
+
+        second.RunFrame();
+        Assert.Equal(["second's timer"], ran);
+        first.RunFrame();
+        Assert.Equal(["second's timer", "first's task"], ran);
+        Assert.Contains(outsider.Messages(LogLevel.Error), e => e.Contains("no running engine", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void CreateInstance_makes_one_dispatcher_node()
     {
         using var host = new HeadlessHost();
