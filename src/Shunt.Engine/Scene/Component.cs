@@ -46,6 +46,11 @@ public abstract class Component
                 return;
             }
 
+            if (node is not null)
+            {
+                SceneThread.Check(node.Scene, $"{GetType().Name}.{nameof(Enabled)}", node);
+            }
+
             enabled = value;
             RefreshEnabled();
         }
@@ -140,6 +145,7 @@ public abstract class Component
 
         if (node?.Scene is { } scene)
         {
+            SceneThread.Check(scene, $"{GetType().Name}.{nameof(Destroy)}", node);
             MarkDestroyed();
             scene.Engine.QueueDestroy(this);
         }

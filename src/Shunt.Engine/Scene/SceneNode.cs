@@ -78,6 +78,7 @@ public sealed class SceneNode
     /// </summary>
     public void SetActive(bool active)
     {
+        SceneThread.Check(Scene, nameof(SetActive), this);
         if (activeSelf == active)
         {
             return;
@@ -97,6 +98,7 @@ public sealed class SceneNode
     /// </summary>
     public void SetParent(SceneNode? parent, bool keepLocal = true)
     {
+        SceneThread.Check(Scene ?? parent?.Scene, nameof(SetParent), this);
         if (parent == Parent && (parent is not null || Scene is null || Scene.RootList.Contains(this)))
         {
             return;
@@ -166,6 +168,7 @@ public sealed class SceneNode
     public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
+        SceneThread.Check(Scene, nameof(AddComponent), this);
         if ((component is UIRect && UIRect is not null) || (component is Canvas && Canvas is not null))
         {
             throw new InvalidOperationException($"Node \"{Name}\" already has a {component.GetType().Name}.");
@@ -277,6 +280,7 @@ public sealed class SceneNode
             return;
         }
 
+        SceneThread.Check(Scene, nameof(Destroy), this);
         foreach (var node in SelfAndDescendants(includeInactive: true))
         {
             node.IsDestroyed = true;
