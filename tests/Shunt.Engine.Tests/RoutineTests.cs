@@ -14,6 +14,7 @@ public sealed class RoutineTests
         ZeroSeconds,
         HalfSecond,
         HalfSecondAtHalfSpeed,
+        HalfSecondRealtimeWithTimeStopped,
         EndOfFrame,
         Until,
         OtherRoutine,
@@ -26,6 +27,7 @@ public sealed class RoutineTests
     [InlineData(WaitKind.ZeroSeconds, 2)]
     [InlineData(WaitKind.HalfSecond, 3)]
     [InlineData(WaitKind.HalfSecondAtHalfSpeed, 5)]
+    [InlineData(WaitKind.HalfSecondRealtimeWithTimeStopped, 3)]
     [InlineData(WaitKind.EndOfFrame, 1)]
     [InlineData(WaitKind.Until, 4)]
     [InlineData(WaitKind.OtherRoutine, 5)]
@@ -44,6 +46,10 @@ public sealed class RoutineTests
                 {
                     c.Time.TimeScale = 0.5f;
                 }
+                else if (kind == WaitKind.HalfSecondRealtimeWithTimeStopped)
+                {
+                    c.Time.TimeScale = 0f;
+                }
 
                 c.StartRoutine(Body(c));
             }
@@ -59,6 +65,7 @@ public sealed class RoutineTests
                 WaitKind.NextFrame => null,
                 WaitKind.ZeroSeconds => new WaitForSeconds(0f),
                 WaitKind.HalfSecond or WaitKind.HalfSecondAtHalfSpeed => new WaitForSeconds(0.5f),
+                WaitKind.HalfSecondRealtimeWithTimeStopped => new WaitForSecondsRealtime(0.5f),
                 WaitKind.EndOfFrame => WaitForEndOfFrame.Instance,
                 WaitKind.Until => new WaitUntil(() => flag),
                 WaitKind.OtherRoutine => c.StartRoutine(Seconds(1f)),

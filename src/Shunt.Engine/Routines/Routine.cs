@@ -25,7 +25,7 @@ public sealed class Routine
     /// <summary>The frame in which the routine last yielded; it resumes only in a later frame (end-of-frame waits aside).</summary>
     internal long YieldFrame { get; private set; }
 
-    /// <summary>For <see cref="WaitForSeconds"/>: the scaled game time at which it may resume.</summary>
+    /// <summary>For <see cref="WaitForSeconds"/>: the scaled game time at which it may resume; for <see cref="WaitForSecondsRealtime"/>, the unscaled time.</summary>
     internal double ResumeTime { get; private set; }
 
     internal void End()
@@ -81,6 +81,9 @@ public sealed class Routine
                     continue;
                 case WaitForSeconds wait:
                     ResumeTime = engine.Time.Time + wait.Seconds;
+                    break;
+                case WaitForSecondsRealtime wait:
+                    ResumeTime = engine.Time.UnscaledTime + wait.Seconds;
                     break;
             }
 

@@ -75,6 +75,8 @@ internal sealed class RoutineScheduler(GameEngine engine)
         {
             case WaitForSeconds:
                 return engine.Time.Time >= routine.ResumeTime - TimeTolerance;
+            case WaitForSecondsRealtime:
+                return engine.Time.UnscaledTime >= routine.ResumeTime - TimeTolerance;
             case WaitUntil until:
                 try
                 {

@@ -91,7 +91,7 @@ public abstract class Component
 
     /// <summary>
     /// Starts a frame routine on this component; it runs up to its first wait at once. A routine yields
-    /// <c>null</c> (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForEndOfFrame"/>,
+    /// <c>null</c> (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>,
     /// <see cref="WaitUntil"/>, another <see cref="Routine"/> (until it ends) or a nested
     /// <see cref="IEnumerator"/> (run in place until it ends). On an inactive node nothing runs: an error is
     /// logged and the returned routine has already ended.

@@ -21,6 +21,36 @@ public sealed class UIAnimationTests
     public static TheoryData<string, Action<TweenFixture>, string> Cases => new()
     {
         {
+            "a tween on unscaled time that stalls, or never waits out its delay, while game time is stopped",
+            f =>
+            {
+                f.Host.Time.TimeScale = 0f;
+                var a = PositionX(f.Rect, 0f, 100f, 0.5f);
+                a.useUnscaledTime = true;
+                a.startDelay = 0.25f;
+                f.OnFinished(a, "finished").Play();
+                f.Frames();
+                f.X();
+                f.Frames();
+                f.X();
+                f.Frames();
+                f.X();
+            },
+            "x=10 x=50 finished x=100"
+        },
+        {
+            "a tween on game time that moves while game time is stopped",
+            f =>
+            {
+                f.Host.Time.TimeScale = 0f;
+                f.OnFinished(PositionX(f.Rect, 0f, 100f, 0.5f), "finished").Play();
+                f.Frames(3);
+                f.X();
+                f.State(GetAnimation(f.Node, AnimationType.PositionX)!);
+            },
+            "x=0 playing"
+        },
+        {
             "a zero duration that never writes its end value, never finishes or is never removed",
             f =>
             {

@@ -37,6 +37,12 @@ public sealed partial class UIAnimation : Component
     /// <summary>Play before the node's first frame.</summary>
     public bool playOnStart;
 
+    /// <summary>
+    /// Run on unscaled time, delays included: the tween goes on while game time is slowed or stopped (an ad's
+    /// countdown, a popup shown while the game is paused).
+    /// </summary>
+    public bool useUnscaledTime;
+
     /// <summary>The easing of <see cref="Style.Custom"/>: maps the time fraction 0..1 to a fraction that may leave 0..1.</summary>
     public HermiteCurve? animationCurve;
 
@@ -199,7 +205,7 @@ public sealed partial class UIAnimation : Component
             return;
         }
 
-        elapsedTime += Time.DeltaTime;
+        elapsedTime += useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         UpdateAnimation(elapsedTime);
         if (elapsedTime < duration)
         {
@@ -280,7 +286,7 @@ public sealed partial class UIAnimation : Component
 
     private IEnumerator PlayAnimationAfterDelay(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return useUnscaledTime ? new WaitForSecondsRealtime(delay) : new WaitForSeconds(delay);
         PlayAnimation();
     }
 
