@@ -1,3 +1,4 @@
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Generation;
 
 namespace Shunt.Puzzle.Deepening;

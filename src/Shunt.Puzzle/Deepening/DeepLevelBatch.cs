@@ -1,3 +1,4 @@
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Catalog;
 using Shunt.Puzzle.Generation;
 

@@ -1,4 +1,5 @@
 using Shunt.Core;
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
 using Shunt.Puzzle.Workers;

@@ -1,3 +1,4 @@
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Generation;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;

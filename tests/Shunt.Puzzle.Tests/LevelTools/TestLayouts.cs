@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Generation;
 
 namespace Shunt.Puzzle.Tests.LevelTools;

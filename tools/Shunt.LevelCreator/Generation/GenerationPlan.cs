@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shunt.Core.Randomness;
 using Shunt.Puzzle.Generation;
 using Shunt.Puzzle.Settings;
 

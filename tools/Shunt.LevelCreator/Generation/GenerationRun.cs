@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shunt.Core.Randomness;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Generation;

@@ -1,4 +1,4 @@
-namespace Shunt.Puzzle.Generation;
+namespace Shunt.Core.Randomness;
 
 /// <summary>
 /// A seeded random source whose sequence is fixed by its algorithm, not by the runtime, so a seed
@@ -58,6 +58,9 @@ public sealed class SeededRandom : IRandomSource
 
         return (int)(minInclusive + (long)(product >> 32));
     }
+
+    /// <inheritdoc />
+    public float NextSingle() => (NextUInt64() >> 40) * (1f / (1 << 24));
 
     /// <summary>The next raw 64-bit output of xoshiro256**.</summary>
     public ulong NextUInt64()

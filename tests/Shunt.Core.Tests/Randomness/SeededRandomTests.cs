@@ -1,6 +1,6 @@
-using Shunt.Puzzle.Generation;
+using Shunt.Core.Randomness;
 
-namespace Shunt.Puzzle.Tests.LevelTools;
+namespace Shunt.Core.Tests.Randomness;
 
 public class SeededRandomTests
 {
@@ -35,6 +35,24 @@ public class SeededRandomTests
         Assert.All(counts, c => Assert.InRange(c, 9_500, 10_500));
         Assert.Equal(1, new SeededRandom(3).Next(1, 2));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SeededRandom(3).Next(4, 4));
+    }
+
+    [Fact]
+    public void Singles_take_the_top_24_bits_of_each_output_and_stay_below_one()
+    {
+        // 0x15780b2e0c2ec716 is seed 42's first output (pinned above); its top 24 bits over 2^24.
+        Assert.Equal(0x15780b / 16777216f, new SeededRandom(42).NextSingle());
+
+        var random = new SeededRandom(9);
+        var buckets = new int[10];
+        for (var i = 0; i < 50_000; i++)
+        {
+            var value = random.NextSingle();
+            Assert.InRange(value, 0f, 0.99999994f);
+            buckets[(int)(value * 10)]++;
+        }
+
+        Assert.All(buckets, c => Assert.InRange(c, 4_700, 5_300));
     }
 
     [Fact]
