@@ -176,6 +176,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public void SetAudioVolume(VoiceHandle voice, float volume) => audio.SetVolume(voice, volume);
 
+    public string GetClipboardText() => GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
+
     public void Dispose()
     {
         if (disposed)

@@ -57,6 +57,32 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void The_right_button_is_polled_but_presses_nothing_in_the_ui_and_the_page_keys_come_through()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UINodes.Canvas();
+        var clicks = 0;
+        UINodes.Box(canvas, "button", Vector2.Zero, new Vector2(400f, 200f)).AddComponent<UIButton>().OnClick.AddListener(() => clicks++);
+        var seen = new List<string>();
+        new SceneNode("reader", canvas).AddComponent(new Carrier()).Updated = c => seen.Add(
+            $"right down={c.Input.GetPointerDown(PointerIds.MouseRight)} up={c.Input.GetPointerUp(PointerIds.MouseRight)} pageDown={c.Input.GetKeyDown(Key.PageDown)} end={c.Input.GetKeyDown(Key.End)}");
+        host.Load(canvas);
+        host.RunFrame();
+        seen.Clear();
+
+        host.PointerDown(new Vector2(540f, 960f), PointerIds.MouseRight);
+        host.KeyDown(Key.PageDown);
+        host.RunFrame();
+        host.PointerUp(new Vector2(540f, 960f), PointerIds.MouseRight);
+        host.PressKey(Key.End);
+        host.RunFrame();
+
+        Assert.Equal(["right down=True up=False pageDown=True end=False", "right down=False up=True pageDown=False end=True"], seen);
+        Assert.Equal(0, clicks);
+        Assert.False(host.Engine.EventSystem.IsPressed(PointerIds.MouseRight));
+    }
+
+    [Fact]
     public void The_host_shows_the_cursor_asked_for_and_measures_text_with_fixed_metrics()
     {
         using var host = new HeadlessHost();

@@ -67,4 +67,10 @@ public interface IBackend
     float GetAudioPosition(VoiceHandle voice);
 
     void SetAudioVolume(VoiceHandle voice, float volume);
+
+    /// <summary>The text on the system clipboard, or "" when it holds none.</summary>
+    string GetClipboardText();
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    void SetClipboardText(string text);
 }

@@ -137,6 +137,13 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
+    /// <summary>The clipboard of the host: what the game put there, or what a test put there for the game to read.</summary>
+    public string Clipboard { get; set; } = "";
+
+    public string GetClipboardText() => Clipboard;
+
+    public void SetClipboardText(string text) => Clipboard = text ?? throw new ArgumentNullException(nameof(text));
+
     /// <summary>The volume a voice plays at, or null when it is not playing.</summary>
     public float? GetAudioVolume(VoiceHandle voice) => IsAudioPlaying(voice) ? voices[voice.Id].Volume : null;
 

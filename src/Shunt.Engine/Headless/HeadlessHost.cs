@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
         {
             LogWriter = sink,
             UrlOpener = options.Engine.UrlOpener ?? (address => openedUrls.Add(address.AbsoluteUri)),
+            HttpHandler = options.Engine.HttpHandler ?? Http,
         });
         scope = Engine.EnterScope();
     }
@@ -54,6 +55,16 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The web addresses the game opened (the host opens no browser), in order.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    /// <summary>The network the host's engine sees (unless the options gave another handler): scripted answers, recorded requests.</summary>
+    public ScriptedHttpResponder Http { get; } = new();
+
+    /// <summary>The host's clipboard (see <see cref="HeadlessBackend.Clipboard"/>).</summary>
+    public string Clipboard
+    {
+        get => Backend.Clipboard;
+        set => Backend.Clipboard = value;
+    }
 
     /// <summary>The cursor the engine last asked for.</summary>
     public CursorShape Cursor => Backend.Cursor;

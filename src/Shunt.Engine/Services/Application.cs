@@ -12,6 +12,7 @@ public sealed class Application
 
     private readonly GameEngine engine;
     private readonly Action<Uri> openUrl;
+    private readonly Lazy<HttpClient> http;
     private string? persistentDataPath;
 
     internal Application(GameEngine engine, EngineOptions options)
@@ -20,6 +21,8 @@ public sealed class Application
         IsDevelopmentBuild = options.IsDevelopmentBuild;
         persistentDataPath = options.PersistentDataPath;
         openUrl = options.UrlOpener ?? SystemUrlOpener.Open;
+        var handler = options.HttpHandler;
+        http = new Lazy<HttpClient>(() => handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>The name of the platform this process runs on: "Linux", "Windows", "macOS" or "Unknown".</summary>
@@ -99,6 +102,21 @@ public sealed class Application
             engine.Log.Error($"{Tag} OpenUrl: cannot open \"{address.AbsoluteUri}\": {exception.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The HTTP client of this application, beside <see cref="OpenUrl"/>: requests go to the network by default,
+    /// to the host's scripted responder in tests (<see cref="EngineOptions.HttpHandler"/>). It may be used from any
+    /// thread; its answers come back on other threads, so results are handed to the scene through the main-thread
+    /// queue.
+    /// </summary>
+    public HttpClient Http => http.Value;
+
+    /// <summary>The system clipboard's text ("" when it holds none); setting it puts the text there.</summary>
+    public string ClipboardText
+    {
+        get => engine.Backend.GetClipboardText();
+        set => engine.Backend.SetClipboardText(value ?? "");
     }
 
     /// <summary>Pauses: every live component gets <c>OnPause(true)</c>. Nothing happens when already paused.</summary>

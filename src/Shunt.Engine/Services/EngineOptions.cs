@@ -26,6 +26,12 @@ public sealed record EngineOptions
     /// <summary>Opens a checked http or https address. Null: the platform's opener. The headless host records the addresses instead.</summary>
     public Action<Uri>? UrlOpener { get; init; }
 
+    /// <summary>
+    /// What sends the requests of <see cref="Application.Http"/>. Null: the network, through .NET's own
+    /// handler. The headless host puts a <see cref="Headless.ScriptedHttpResponder"/> here, so no test goes out.
+    /// </summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+
 #if DEBUG
     internal const bool DefaultIsDevelopmentBuild = true;
 #else
