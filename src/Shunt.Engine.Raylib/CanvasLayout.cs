@@ -26,14 +26,15 @@ public readonly record struct CanvasLayout
         (CanvasLeft, CanvasWidth, CanvasTop, CanvasHeight) = (left, width, top, height);
     }
 
-    public static CanvasLayout Fit(int framebufferWidth, int framebufferHeight, float referenceWidth = 1080, float referenceHeight = 1920)
+    /// <summary>The layout of a canvas of <paramref name="referenceSize"/> (the display list's, from the scene's canvas) in the framebuffer.</summary>
+    public static CanvasLayout Fit(int framebufferWidth, int framebufferHeight, Vector2 referenceSize)
     {
-        if (referenceWidth <= 0 || referenceHeight <= 0)
+        if (referenceSize.X <= 0 || referenceSize.Y <= 0)
         {
-            throw new ArgumentOutOfRangeException(nameof(referenceWidth), "The reference canvas needs a positive size.");
+            throw new ArgumentOutOfRangeException(nameof(referenceSize), "The reference canvas needs a positive size.");
         }
 
-        return new CanvasLayout(framebufferWidth, framebufferHeight, referenceWidth, referenceHeight);
+        return new CanvasLayout(framebufferWidth, framebufferHeight, referenceSize.X, referenceSize.Y);
     }
 
     public int FramebufferWidth { get; }

@@ -35,6 +35,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly List<PaintVertex> meshVertices = [];
     private readonly List<int> meshIndices = [];
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
+    private Vector2 referenceSize = Canvas.DefaultReferenceResolution;
     private int nextFont = 1;
     private int nextTexture = 1;
     private bool disposed;
@@ -48,8 +49,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         input = InputCollector.ForOpenWindow();
     }
 
-    /// <summary>Where the canvas sits in the window now.</summary>
-    public CanvasLayout Layout => CanvasLayout.Fit(window.FramebufferWidth, window.FramebufferHeight, options.ReferenceWidth, options.ReferenceHeight);
+    /// <summary>Where the canvas sits in the window now, at the reference size of the last frame drawn.</summary>
+    public CanvasLayout Layout => CanvasLayout.Fit(window.FramebufferWidth, window.FramebufferHeight, referenceSize);
 
     public ScreenMetrics Screen => ScreenMetrics.Full(window.FramebufferWidth, window.FramebufferHeight, ScreenMetrics.DefaultDpi * GetWindowScaleDPI().X);
 
@@ -93,6 +94,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void Render(DisplayList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        referenceSize = frame.ReferenceSize;
         var layout = Layout;
         var background = ToRaylib(frame.Background);
         canvas.Begin(layout, background);

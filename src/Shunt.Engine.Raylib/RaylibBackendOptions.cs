@@ -9,11 +9,6 @@ public sealed record RaylibBackendOptions
 
     public string Title { get; init; } = RaylibWindow.DefaultTitle;
 
-    /// <summary>The canvas's reference size; the window shows it scaled to fit and centred, the bars outside it.</summary>
-    public float ReferenceWidth { get; init; } = 1080;
-
-    public float ReferenceHeight { get; init; } = 1920;
-
     public int FramesPerSecond { get; init; } = 60;
 
     /// <summary>The font drawn for the engine's default font handle; null takes the shipped one from the content folder.</summary>

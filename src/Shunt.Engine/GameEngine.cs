@@ -424,6 +424,11 @@ public sealed class GameEngine
             .Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.RenderOrder)
             .ToList();
+        if (canvases.Count > 0)
+        {
+            frame.ReferenceSize = canvases[0].ReferenceResolution;
+        }
+
         foreach (var canvas in canvases)
         {
             var above = canvas.Node.Parent is { } parent ? UIGroup.Effective(parent) : UIGroupState.None;

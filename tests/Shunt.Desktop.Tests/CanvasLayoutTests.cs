@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shunt.Engine;
 using Shunt.Engine.Raylib;
 
 namespace Shunt.Desktop.Tests;
@@ -14,7 +15,7 @@ public sealed class CanvasLayoutTests
     [InlineData(270, 480, 0, 0, 270, 480)]
     public void The_canvas_is_scaled_to_fit_centred_and_widened_to_the_pixels_it_touches(int width, int height, int left, int top, int canvasWidth, int canvasHeight)
     {
-        var layout = CanvasLayout.Fit(width, height);
+        var layout = CanvasLayout.Fit(width, height, Canvas.DefaultReferenceResolution);
 
         Assert.Equal((left, top, canvasWidth, canvasHeight), (layout.CanvasLeft, layout.CanvasTop, layout.CanvasWidth, layout.CanvasHeight));
         Assert.Equal((canvasWidth * 2, canvasHeight * 2), (layout.TargetWidth, layout.TargetHeight));
@@ -27,7 +28,7 @@ public sealed class CanvasLayoutTests
     [InlineData(600, 2000)]
     public void The_canvas_corners_land_on_the_target_corners_and_points_outside_fall_outside(int width, int height)
     {
-        var layout = CanvasLayout.Fit(width, height);
+        var layout = CanvasLayout.Fit(width, height, Canvas.DefaultReferenceResolution);
         var toTarget = layout.ScreenToTarget;
         var bottomLeft = new Vector2(layout.CanvasLeft, layout.CanvasBottom);
         var topRight = bottomLeft + new Vector2(layout.CanvasWidth, layout.CanvasHeight);
@@ -44,7 +45,7 @@ public sealed class CanvasLayoutTests
     [InlineData(1080, 1920, 2, 2)]
     public void Mouse_positions_become_y_up_screen_pixels_on_plain_and_scaled_displays(int framebufferWidth, int framebufferHeight, float pixelsPerPointX, float pixelsPerPointY)
     {
-        var layout = CanvasLayout.Fit(framebufferWidth, framebufferHeight);
+        var layout = CanvasLayout.Fit(framebufferWidth, framebufferHeight, Canvas.DefaultReferenceResolution);
         var pixelsPerPoint = new Vector2(pixelsPerPointX, pixelsPerPointY);
 
         // The window's top-left point is the screen's top-left pixel; its bottom-right point the bottom-right.
@@ -60,7 +61,7 @@ public sealed class CanvasLayoutTests
     [InlineData(1000, 1001)]
     public void The_target_holds_the_whole_exact_canvas_and_at_most_a_pixel_more_each_side(int width, int height)
     {
-        var layout = CanvasLayout.Fit(width, height);
+        var layout = CanvasLayout.Fit(width, height, Canvas.DefaultReferenceResolution);
         var scale = MathF.Min(width / 1080f, height / 1920f);
         var left = (width - 1080 * scale) / 2;
         var top = (height - 1920 * scale) / 2;

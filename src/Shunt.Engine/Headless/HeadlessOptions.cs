@@ -6,7 +6,7 @@ namespace Shunt.Engine.Headless;
 public sealed record HeadlessOptions
 {
     /// <summary>The screen; by default the 1080 × 1920 reference size, all of it safe, at 96 dpi.</summary>
-    public ScreenMetrics Screen { get; init; } = ScreenMetrics.Full(1080, 1920);
+    public ScreenMetrics Screen { get; init; } = ScreenMetrics.Full((int)Canvas.DefaultReferenceResolution.X, (int)Canvas.DefaultReferenceResolution.Y);
 
     /// <summary>The delta of a frame run without one.</summary>
     public float FixedDelta { get; init; } = HeadlessHost.DefaultDelta;

@@ -9,8 +9,17 @@ public sealed class DisplayList
 {
     private readonly List<DrawCommand> commands = [];
 
-    /// <summary>The colour the whole surface is cleared to (what shows in the letterbox bars).</summary>
+    /// <summary>
+    /// The colour the whole surface is cleared to: what shows in the letterbox bars around the canvas. An overlay
+    /// that covers the whole window (an ad) sets it through <see cref="Application.BackgroundColor"/> while it is up.
+    /// </summary>
     public Color Background { get; set; } = Color.Black;
+
+    /// <summary>
+    /// The reference size of the canvas drawn first (<see cref="Canvas.DefaultReferenceResolution"/> when there is
+    /// none): a window backend fits this size into the window and letterboxes the rest.
+    /// </summary>
+    public System.Numerics.Vector2 ReferenceSize { get; set; } = Canvas.DefaultReferenceResolution;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 

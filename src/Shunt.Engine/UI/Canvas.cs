@@ -11,8 +11,16 @@ namespace Shunt.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>
+    /// The reference size of the game's UI, portrait 1080 × 1920: the one place it is written. The engine hands
+    /// the reference size of the canvas drawn first on to the backend with every frame
+    /// (<see cref="Rendering.DisplayList.ReferenceSize"/>), so the window's letterbox and the toolkit's scales
+    /// read it there instead of keeping copies.
+    /// </summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
     [field: Authored]
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>Canvases with a higher order draw later, over the others.</summary>
     [field: Authored]

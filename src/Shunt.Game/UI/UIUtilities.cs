@@ -10,17 +10,25 @@ namespace Shunt.Game.UI;
 /// </summary>
 public static class UIUtilities
 {
-    /// <summary>The reference width of the UI, in UI units.</summary>
-    private const float ReferenceWidth = 1080f;
+    /// <summary>Screen width over the reference width of the scene's canvas.</summary>
+    public static float XScale
+    {
+        get
+        {
+            var engine = GameEngine.RequireCurrent("UIUtilities.XScale");
+            return engine.Application.ScreenWidth / ReferenceSize(engine).X;
+        }
+    }
 
-    /// <summary>The reference height of the UI, in UI units.</summary>
-    private const float ReferenceHeight = 1920f;
-
-    /// <summary>Screen width over the reference width.</summary>
-    public static float XScale => GameEngine.RequireCurrent("UIUtilities.XScale").Application.ScreenWidth / ReferenceWidth;
-
-    /// <summary>Screen height over the reference height.</summary>
-    public static float YScale => GameEngine.RequireCurrent("UIUtilities.YScale").Application.ScreenHeight / ReferenceHeight;
+    /// <summary>Screen height over the reference height of the scene's canvas.</summary>
+    public static float YScale
+    {
+        get
+        {
+            var engine = GameEngine.RequireCurrent("UIUtilities.YScale");
+            return engine.Application.ScreenHeight / ReferenceSize(engine).Y;
+        }
+    }
 
     /// <summary>The first canvas on the way from <paramref name="node"/> (itself included) up to its root; null when there is none.</summary>
     public static Canvas? GetCanvas(SceneNode node)
@@ -59,6 +67,9 @@ public static class UIUtilities
             node.GetChild(i).Destroy();
         }
     }
+
+    /// <summary>The reference size the last frame handed to the backend; before the first frame, the canvas's default.</summary>
+    private static Vector2 ReferenceSize(GameEngine engine) => engine.LastFrame?.ReferenceSize ?? Canvas.DefaultReferenceResolution;
 
     /// <summary>Keeps the graphic's colour and replaces its alpha.</summary>
     public static void SetAlpha(UIGraphic graphic, float alpha)

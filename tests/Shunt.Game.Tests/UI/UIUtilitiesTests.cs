@@ -68,4 +68,23 @@ public sealed class UIUtilitiesTests
         Assert.Equal(0.5f, UIUtilities.XScale);
         Assert.Equal(0.5f, UIUtilities.YScale);
     }
+
+    [Fact]
+    public void The_screen_scales_follow_the_reference_size_of_the_scenes_canvas_as_each_frame_hands_it_on()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Screen = Shunt.Engine.Backend.ScreenMetrics.Full(540, 960) });
+        var canvas = new SceneNode("canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1080f, 3840f);
+        var overlay = new SceneNode("overlay");
+        var above = overlay.AddComponent<Canvas>();
+        above.ReferenceResolution = new Vector2(100f, 100f);
+        above.RenderOrder = 1;
+        host.Load(overlay, canvas);
+        host.RunFrame();
+
+        // The canvas drawn first sets the frame's reference size, whatever the canvases above it use.
+        Assert.Equal(new Vector2(1080f, 3840f), host.LastFrame!.ReferenceSize);
+        Assert.Equal(0.5f, UIUtilities.XScale);
+        Assert.Equal(0.25f, UIUtilities.YScale);
+    }
 }
