@@ -96,6 +96,37 @@ public sealed class BoardWindowTests : IDisposable
         Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void Three_quick_clicks_on_undo_take_back_three_moves()
+    {
+        string levelPath = folder.Write("harness/level000.txt", Level);
+        using var game = WindowSession.StartGame("--board", levelPath);
+
+        // The upright block up a cell, the target a cell right, the upright block up again: three moves (moving
+        // the same block twice in a row would count once).
+        foreach (var (cell, step) in new[] { ((4, 1), new Vector2(0, Pitch)), ((0, 2), new Vector2(Pitch, 0)), ((4, 2), new Vector2(0, Pitch)) })
+        {
+            Vector2 grip = CellCentre(cell.Item1, cell.Item2);
+            Press(game, grip);
+            DragTo(game, grip, grip + step);
+            game.Release();
+            Thread.Sleep(TimeSpan.FromSeconds(0.3));
+        }
+
+        Assert.Equal("3", game.Value("moves"));
+
+        // The undo button at (210, 300) on the canvas; each click's press and release reach the window within one poll.
+        var (x, y) = ToWindow(new Vector2(210f, 300f));
+        game.MoveTo(x, y);
+        for (int i = 0; i < 3; i++)
+        {
+            XInput.Run("mousedown", "1", "mouseup", "1");
+        }
+
+        game.Frames(3);
+        Assert.Equal("0", game.Value("moves"));
+    }
+
     private static void Press(WindowSession game, Vector2 canvas)
     {
         var (x, y) = game.ToWindow(canvas);
