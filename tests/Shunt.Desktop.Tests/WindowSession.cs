@@ -170,9 +170,9 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// A click as a hand makes one: press, hold for a couple of frames, release. (Raylib keeps only
-    /// the button state of its latest poll, so a synthetic press and release sent back to back can
-    /// fall into one poll and cancel out; a player's click lasts far longer than a poll.)
+    /// A click as a hand makes one: press, hold for a couple of frames, release. (Presses and releases
+    /// sent back to back count too, through the X server's raw button events; this one lets a test see
+    /// the held look in between.)
     /// </summary>
     public void Click(int x, int y)
     {
