@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Shunt.Core.Randomness;
 using Shunt.Engine;
 using Shunt.Game.Progress;
 using Shunt.Game.Sound;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
-using Shunt.Puzzle.Generation;
 
 namespace Shunt.Game.Popups;
 
@@ -153,7 +153,7 @@ public sealed class CoinAnimationController : Component
             animation.style = UIAnimation.Style.EaseIn;
         }
 
-        y.OnAnimationFinished += _ => Land(rect.Node, numCoins);
+        y.OnAnimationFinished.AddListener(_ => Land(rect.Node, numCoins));
         width.Play();
         height.Play();
         x.Play();

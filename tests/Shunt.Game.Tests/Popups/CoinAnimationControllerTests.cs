@@ -72,7 +72,7 @@ public sealed class CoinAnimationControllerTests
         foreach (var coin in coins)
         {
             var y = coin.GetComponents<Shunt.Game.UI.Animation.UIAnimation>().Single(a => a.type == Shunt.Game.UI.Animation.UIAnimation.Type.PositionY);
-            y.OnAnimationFinished += node => landed.Add((node.UIRect!.WorldPosition, node.UIRect.Size));
+            y.OnAnimationFinished.AddListener(node => landed.Add((node.UIRect!.WorldPosition, node.UIRect.Size)));
         }
 
         stage.Host.RunFor(1.2);

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Shunt.Core.Randomness;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
-using Shunt.Game.Progress;
 using Shunt.Game.Popups;
+using Shunt.Game.Progress;
 using Shunt.Game.Tests.Sound;
-using Shunt.Puzzle.Generation;
 
 namespace Shunt.Game.Tests.Popups;
 
