@@ -1,6 +1,6 @@
 namespace Shunt.Core.Logging;
 
-/// <summary>Writes info to standard output and warnings and errors to standard error.</summary>
+/// <summary>Writes debug and info lines to standard output and warnings and errors to standard error.</summary>
 public sealed class ConsoleLogWriter : ILogWriter
 {
     private readonly object gate = new();
@@ -9,7 +9,7 @@ public sealed class ConsoleLogWriter : ILogWriter
     {
         lock (gate)
         {
-            var stream = level == LogLevel.Info ? Console.Out : Console.Error;
+            var stream = level <= LogLevel.Info ? Console.Out : Console.Error;
             stream.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }
     }

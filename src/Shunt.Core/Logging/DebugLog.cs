@@ -20,6 +20,8 @@ public static class DebugLog
     /// <summary>Sends this execution context's lines (and those of threads it starts) to <paramref name="writer"/> until disposed.</summary>
     public static IDisposable UseWriter(ILogWriter writer) => Writers.Use(writer);
 
+    public static void LogDebug(string message) => Writer.Write(LogLevel.Debug, message);
+
     public static void Log(string message) => Writer.Write(LogLevel.Info, message);
 
     public static void LogWarning(string message) => Writer.Write(LogLevel.Warning, message);

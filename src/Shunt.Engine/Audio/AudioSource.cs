@@ -21,6 +21,7 @@ public sealed class AudioSource : Component
 
     private VoiceHandle voice = VoiceHandle.None;
     private double? startDue;
+    private float? pausedAt;
 
     /// <summary>The clip to play; changing it does not affect a sound already playing.</summary>
     [field: Authored]
@@ -94,10 +95,41 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Stops the sound, or cancels its delayed start.</summary>
+    /// <summary>Whether a sound was paused and waits for <see cref="UnPause"/>; it does not count as playing meanwhile.</summary>
+    public bool IsPaused => pausedAt is not null;
+
+    /// <summary>Holds a playing sound where it is, for <see cref="UnPause"/> to go on from there. A source that plays nothing is left as it is.</summary>
+    public void Pause()
+    {
+        if (pausedAt is not null || voice == VoiceHandle.None || !IsVoicePlaying())
+        {
+            return;
+        }
+
+        pausedAt = Engine.Backend.GetAudioPosition(voice);
+        StopVoice();
+    }
+
+    /// <summary>Goes on with a paused sound from where it was held; does nothing when nothing is paused.</summary>
+    public void UnPause()
+    {
+        if (pausedAt is not { } position)
+        {
+            return;
+        }
+
+        pausedAt = null;
+        if (IsActiveAndEnabled)
+        {
+            StartVoice(position);
+        }
+    }
+
+    /// <summary>Stops the sound, or cancels its delayed start or its pause.</summary>
     public void Stop()
     {
         startDue = null;
+        pausedAt = null;
         StopVoice();
     }
 

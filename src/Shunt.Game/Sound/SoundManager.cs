@@ -78,6 +78,30 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
     public void Stop(SoundType type) => StopWhere(s => s.soundInfo.type == type);
 
     /// <summary>
+    /// Holds the music where it is (while a full-screen ad plays) or lets it go on from there. Music started
+    /// while it is held plays at once; the sound effects are not affected.
+    /// </summary>
+    public void SetMusicPaused(bool paused)
+    {
+        foreach (var sound in loopingAudioSources.Concat(playingAudioSources))
+        {
+            if (sound.soundInfo.type != SoundType.Music)
+            {
+                continue;
+            }
+
+            if (paused)
+            {
+                sound.audioSource.Pause();
+            }
+            else
+            {
+                sound.audioSource.UnPause();
+            }
+        }
+    }
+
+    /// <summary>
     /// Sets one switch. Switched on, the type's start-up loops start again from their beginning; switched off,
     /// every sound of the type stops. Setting a switch to what it already is does nothing.
     /// </summary>
@@ -146,7 +170,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>, ISaveable
         for (var i = 0; i < playingAudioSources.Count;)
         {
             var sound = playingAudioSources[i];
-            if (sound.audioSource.IsPlaying)
+            if (sound.audioSource.IsPlaying || sound.audioSource.IsPaused)
             {
                 i++;
                 continue;

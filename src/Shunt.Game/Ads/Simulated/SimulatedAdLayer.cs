@@ -1,0 +1,139 @@
+using Shunt.Engine;
+using Shunt.Engine.Backend;
+using Shunt.Game.Sound;
+
+namespace Shunt.Game.Ads.Simulated;
+
+/// <summary>
+/// The simulated network's place in the scene, on the ad overlay layer: each frame it moves the network's clock on
+/// by the unscaled frame time, tells it the canvas scale, and draws what the network has on screen: the banners
+/// shown, and above them the full-screen ad. While a full-screen ad is up it takes every pointer event (its
+/// backdrop covers the canvas) and the back key, which closes the ad, and the music is held.
+/// </summary>
+internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
+{
+    private readonly Dictionary<SimulatedBannerView, BannerEntry> bannerNodes = [];
+    private readonly List<BannerViewState> bannerStates = [];
+    private readonly List<SimulatedBannerView> gone = [];
+    private SceneNode? bannerRoot;
+    private SceneNode? fullScreenRoot;
+    private TestFullScreenAd? fullScreen;
+    private FontHandle bold;
+    private FontHandle regular;
+    private bool musicHeld;
+
+    public SimulatedAdNetwork Network => network;
+
+    /// <summary>Whether a full-screen ad is on screen.</summary>
+    public bool IsFullScreenUp => fullScreen is not null;
+
+    protected override void OnCreate()
+    {
+        // Banners first, so a full-screen ad always draws over them.
+        bannerRoot = AdNodes.Stretched(Node, "banners");
+        fullScreenRoot = AdNodes.Stretched(Node, "full_screen");
+        bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
+        regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (UI.UIUtilities.GetCanvas(Node) is { } canvas)
+        {
+            network.CanvasScale = canvas.ScaleFactor;
+        }
+
+        if (fullScreen is not null && Input.BackKeyDown)
+        {
+            network.CloseFullScreen();
+        }
+
+        network.Tick(Time.UnscaledDeltaTime);
+        ShowBanners();
+        ShowFullScreen();
+    }
+
+    protected override void OnDestroy() => HoldMusic(false);
+
+    private void ShowBanners()
+    {
+        network.CopyBanners(bannerStates);
+        foreach (var state in bannerStates)
+        {
+            if (!bannerNodes.TryGetValue(state.View, out var entry))
+            {
+                var (node, label) = TestBanner.Build(bannerRoot!, state, bold);
+                entry = new BannerEntry(node, label);
+                bannerNodes.Add(state.View, entry);
+            }
+
+            if (entry.Node.ActiveSelf != state.Visible)
+            {
+                entry.Node.SetActive(state.Visible);
+            }
+
+            var text = TestBanner.Text(state.NonPersonalised);
+            if (entry.Label.Text != text)
+            {
+                entry.Label.Text = text;
+            }
+        }
+
+        // A destroyed view is no longer listed: its banner goes.
+        foreach (var (view, entry) in bannerNodes)
+        {
+            if (!bannerStates.Exists(s => ReferenceEquals(s.View, view)))
+            {
+                entry.Node.Destroy();
+                gone.Add(view);
+            }
+        }
+
+        foreach (var view in gone)
+        {
+            bannerNodes.Remove(view);
+        }
+
+        gone.Clear();
+    }
+
+    private void ShowFullScreen()
+    {
+        var view = network.FullScreen;
+        if (fullScreen is not null && (view is null || view.Value.ShowId != fullScreen.ShowId))
+        {
+            fullScreen.Node.Destroy();
+            fullScreen = null;
+        }
+
+        if (view is { } shown)
+        {
+            if (fullScreen is null)
+            {
+                fullScreen = TestFullScreenAd.Build(fullScreenRoot!, shown, network.Options.RewardVideoSeconds, bold, regular, network.CloseFullScreen);
+            }
+            else
+            {
+                fullScreen.Show(shown);
+            }
+        }
+
+        HoldMusic(fullScreen is not null);
+    }
+
+    private void HoldMusic(bool hold)
+    {
+        if (hold == musicHeld)
+        {
+            return;
+        }
+
+        musicHeld = hold;
+        if (SoundManager.Exists())
+        {
+            SoundManager.Instance!.SetMusicPaused(hold);
+        }
+    }
+
+    private sealed record BannerEntry(SceneNode Node, UIText Label);
+}
