@@ -1,6 +1,6 @@
 using Shunt.Engine;
 using Shunt.Game.Ads.Sdk;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Dispatch;
 
 namespace Shunt.Game.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Shunt.Engine;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Logging;
 
 namespace Shunt.Game.Ads;
 

@@ -1,5 +1,5 @@
 using Shunt.Game.Ads.Sdk;
-using Shunt.Game.UI;
+using Shunt.Game.UI.Singletons;
 
 namespace Shunt.Game.Ads;
 

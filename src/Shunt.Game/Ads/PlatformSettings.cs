@@ -1,4 +1,4 @@
-using Shunt.Game.UI;
+using Shunt.Game.UI.Logging;
 
 namespace Shunt.Game.Ads;
 

@@ -1,4 +1,4 @@
-using Shunt.Game.UI;
+using Shunt.Engine;
 
 namespace Shunt.Game.Ads;
 
@@ -61,7 +61,7 @@ public sealed class QuarroAdsNetworkHandler : AdNetworkHandler
     /// <summary>A 50 dp banner in pixels at the screen's density.</summary>
     protected override float DoGetBannerHeightInPixels()
     {
-        var dpi = RunningEngine.Current?.Application.Dpi ?? Shunt.Engine.Backend.ScreenMetrics.DefaultDpi;
+        var dpi = GameEngine.Current?.Application.Dpi ?? Shunt.Engine.Backend.ScreenMetrics.DefaultDpi;
         return MathF.Round(dpi * 50f / 160f, MidpointRounding.AwayFromZero);
     }
 

@@ -4,26 +4,12 @@ using Shunt.Engine.Backend;
 
 namespace Shunt.Game.Ads.Simulated;
 
-/// <summary>Small builders for the test ads' nodes.</summary>
+/// <summary>Small builders for the test ads' nodes, beside the engine's <see cref="UINodes"/>.</summary>
 internal static class AdNodes
 {
-    public static SceneNode Stretched(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name, parent);
-        node.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        return node;
-    }
-
     /// <summary>A child of a fixed size whose pivot sits at <paramref name="position"/> from the parent's point <paramref name="anchor"/>.</summary>
-    public static SceneNode Anchored(SceneNode parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var node = new SceneNode(name, parent);
-        node.AddComponent(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
-        return node;
-    }
-
-    public static UIImage Image(SceneNode node, Color color, float cornerRadius, bool takesPointer = false) =>
-        node.AddComponent(new UIImage { Color = color, CornerRadius = cornerRadius, RaycastTarget = takesPointer });
+    public static SceneNode Anchored(SceneNode parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UINodes.Rect(parent, name, size, position, anchorMin: anchor, pivot: pivot);
 
     /// <summary>A centred label filling <paramref name="node"/>.</summary>
     public static UIText Label(SceneNode node, string text, float fontSize, Color color, FontHandle font) =>

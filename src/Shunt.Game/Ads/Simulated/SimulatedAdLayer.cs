@@ -30,8 +30,8 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
     protected override void OnCreate()
     {
         // Banners first, so a full-screen ad always draws over them.
-        bannerRoot = AdNodes.Stretched(Node, "banners");
-        fullScreenRoot = AdNodes.Stretched(Node, "full_screen");
+        bannerRoot = UINodes.Stretched(Node, "banners");
+        fullScreenRoot = UINodes.Stretched(Node, "full_screen");
         bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
         regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
     }

@@ -245,6 +245,14 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
         }
     }
 
+    private bool IsDestroyed(SimulatedBannerView view)
+    {
+        lock (gate)
+        {
+            return view.Destroyed;
+        }
+    }
+
     internal void DestroyBanner(SimulatedBannerView view)
     {
         lock (gate)
@@ -315,7 +323,24 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
                         view.NonPersonalised = load.NonPersonalised;
                     }
 
-                    outgoing.Add(load.Outcome.Succeeds ? view.OnAdLoaded.Invoke : () => view.OnAdFailedToLoad.Invoke(load.Outcome.FailureReason!));
+                    var reason = load.Outcome.FailureReason;
+                    outgoing.Add(() =>
+                    {
+                        // Destroyed between its answer and its delivery: a destroyed view stays silent.
+                        if (IsDestroyed(view))
+                        {
+                            return;
+                        }
+
+                        if (reason is null)
+                        {
+                            view.OnAdLoaded.Invoke();
+                        }
+                        else
+                        {
+                            view.OnAdFailedToLoad.Invoke(reason);
+                        }
+                    });
                     break;
                 case ISimulatedFullScreenAd ad:
                     ad.Loaded |= load.Outcome.Succeeds;

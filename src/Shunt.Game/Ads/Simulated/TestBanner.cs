@@ -17,15 +17,15 @@ internal static class TestBanner
         var size = TestAdLook.BannerSize(state.Size);
         var anchor = TestAdLook.BannerAnchor(state.Position);
         var node = AdNodes.Anchored(parent, "test_banner", anchor, anchor, Vector2.Zero, size);
-        AdNodes.Image(node, TestAdLook.BannerEdge, 0f, takesPointer: true);
-        var face = AdNodes.Stretched(node, "face");
+        node.Image(TestAdLook.BannerEdge, 0f, raycastTarget: true);
+        var face = UINodes.Stretched(node, "face");
         face.UIRect!.OffsetMin = new Vector2(6f, 6f);
         face.UIRect.OffsetMax = new Vector2(-6f, -6f);
-        var faceImage = AdNodes.Image(face, TestAdLook.BannerFace, 0f, takesPointer: true);
+        var faceImage = face.Image(TestAdLook.BannerFace, 0f, raycastTarget: true);
         var button = face.AddComponent(new UIButton { TargetGraphic = faceImage });
         button.OnClick.AddListener(() => DebugLog.LogDebug("[SimulatedAdNetwork] Test banner clicked"));
 
-        var label = AdNodes.Label(AdNodes.Stretched(face, "label"), Text(state.NonPersonalised), MathF.Min(48f, size.Y * 0.34f), TestAdLook.Ink, font);
+        var label = AdNodes.Label(UINodes.Stretched(face, "label"), Text(state.NonPersonalised), MathF.Min(48f, size.Y * 0.34f), TestAdLook.Ink, font);
         return (node, label);
     }
 

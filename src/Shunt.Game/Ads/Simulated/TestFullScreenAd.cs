@@ -37,13 +37,13 @@ internal sealed class TestFullScreenAd
     public static TestFullScreenAd Build(SceneNode parent, FullScreenAdView view, double rewardSeconds, FontHandle bold, FontHandle regular, Action close)
     {
         var reward = view.Kind == SimulatedAdKind.RewardVideo;
-        var root = AdNodes.Stretched(parent, reward ? "test_reward_video" : "test_interstitial");
-        AdNodes.Image(root, TestAdLook.Backdrop, 0f, takesPointer: true);
+        var root = UINodes.Stretched(parent, reward ? "test_reward_video" : "test_interstitial");
+        root.Image(TestAdLook.Backdrop, 0f, raycastTarget: true);
 
         var card = AdNodes.Anchored(root, "card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), CardSize);
-        AdNodes.Image(card, TestAdLook.Panel, 48f);
+        card.Image(TestAdLook.Panel, 48f, raycastTarget: false);
         var badge = AdNodes.Anchored(card, "badge", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -48f), new Vector2(250f, 84f));
-        AdNodes.Image(badge, TestAdLook.Badge, 18f);
+        badge.Image(TestAdLook.Badge, 18f, raycastTarget: false);
         AdNodes.Label(badge, TestAdLook.BadgeText, 46f, TestAdLook.Ink, bold);
 
         AdNodes.Line(card, "title", 300f, CardSize.X - 96f, 104f, TestAdLook.Ink, reward ? TestAdLook.RewardVideoTitle : TestAdLook.InterstitialTitle, bold);
@@ -56,9 +56,9 @@ internal sealed class TestFullScreenAd
         {
             countdown = AdNodes.Line(card, "countdown", -40f, CardSize.X - 96f, 88f, TestAdLook.Accent, CountdownText(view.SecondsLeft), bold);
             var track = AdNodes.Anchored(card, "bar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(BarWidth, 36f));
-            AdNodes.Image(track, TestAdLook.Track, 18f);
+            track.Image(TestAdLook.Track, 18f, raycastTarget: false);
             var fillNode = AdNodes.Anchored(track, "fill", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 36f));
-            AdNodes.Image(fillNode, TestAdLook.Accent, 18f);
+            fillNode.Image(TestAdLook.Accent, 18f, raycastTarget: false);
             fill = fillNode.UIRect;
         }
 
@@ -69,7 +69,7 @@ internal sealed class TestFullScreenAd
         }
 
         var closeNode = AdNodes.Anchored(root, "close", Vector2.One, Vector2.One, new Vector2(-CloseMargin, -CloseMargin), CloseSize);
-        var face = AdNodes.Image(closeNode, TestAdLook.CloseFace, CloseSize.X / 2f, takesPointer: true);
+        var face = closeNode.Image(TestAdLook.CloseFace, CloseSize.X / 2f, raycastTarget: true);
         AdNodes.Label(closeNode, TestAdLook.CloseText, 110f, TestAdLook.Ink, bold);
         var button = closeNode.AddComponent(new UIButton { TargetGraphic = face });
         button.OnClick.AddListener(close);
