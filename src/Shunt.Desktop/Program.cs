@@ -2,6 +2,7 @@ using Shunt.Core.Logging;
 using Shunt.Desktop;
 using Shunt.Engine;
 using Shunt.Engine.Raylib;
+using Shunt.Game.Ads.Simulated;
 using Shunt.Game.SceneContent;
 
 #if DEBUG
@@ -17,15 +18,18 @@ try
 {
     using var backend = new RaylibBackend();
     var engine = new GameEngine(backend);
+
+    // No ad SDK runs on the desktop: the simulated network serves test ads, offline.
+    using var adNetwork = new SimulatedAdNetwork();
 #if DEBUG
     engine.Time.TimeScale = debug.TimeScale;
-    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level() });
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), AdSdk = adNetwork });
     if (debug.Commands)
     {
         scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });
     }
 #else
-    GameScene.Build(engine);
+    GameScene.Build(engine, new GameSceneOptions { AdSdk = adNetwork });
 #endif
 
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.

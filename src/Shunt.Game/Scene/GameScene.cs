@@ -1,5 +1,6 @@
 using Shunt.Core.Logging;
 using Shunt.Engine;
+using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
@@ -55,7 +56,7 @@ public static class GameScene
         SceneNode topBar = UINodes.Stretched(canvas, TopBarLayer);
         UINodes.Stretched(canvas, PopupsLayer);
         SceneNode coinOverlay = UINodes.Stretched(canvas, CoinOverlayLayer);
-        UINodes.Stretched(canvas, AdOverlayLayer);
+        UINodes.Stretched(canvas, AdOverlayLayer).AddComponent(new AdSdkHost { sdk = options.AdSdk });
 
         CoinCounterLayout.Built coinCounter = CoinCounterLayout.Build(topBar, engine.Resources);
         ProgressContent.DevelopmentNotice(coinOverlay, engine.Resources);

@@ -1,3 +1,4 @@
+using Shunt.Game.Ads.Sdk;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
@@ -13,4 +14,7 @@ public sealed record GameSceneOptions
 
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
     public string? CatalogPath { get; init; }
+
+    /// <summary>The ad SDK the network handlers drive; it draws its ads on the ad overlay layer. Null: no ad SDK.</summary>
+    public IAdSdk? AdSdk { get; init; }
 }
