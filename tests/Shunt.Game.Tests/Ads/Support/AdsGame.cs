@@ -55,7 +55,8 @@ internal sealed class AdsGame : IDisposable
     /// <summary>
     /// Starts the game. The network answers every load after exactly one second and delivers at once unless
     /// <paramref name="network"/> says otherwise; the handler gets the kinds asked for, pre-loads as asked, and is
-    /// initialised unless <paramref name="initialise"/> is false.
+    /// initialised unless <paramref name="initialise"/> is false. <paramref name="wrapSdk"/> may put a test's own
+    /// layer between the handler and the scene's SDK.
     /// </summary>
     public static AdsGame Start(
         SimulatedAdNetworkOptions? network = null,
@@ -64,7 +65,8 @@ internal sealed class AdsGame : IDisposable
         bool interstitial = true,
         bool reward = true,
         bool preload = false,
-        bool initialise = true)
+        bool initialise = true,
+        Func<IAdSdk, IAdSdk>? wrapSdk = null)
     {
         var adNetwork = new SimulatedAdNetwork(network ?? Options());
         var game = TestGame.Start(options: new GameSceneOptions { AdSdk = adNetwork });
@@ -76,7 +78,8 @@ internal sealed class AdsGame : IDisposable
         }
 
         // As the ads manager makes a handler: over the scene's SDK, kinds and consent first, then initialised.
-        var handler = new AdMobNetworkHandler(AdSdkHost.Instance!.sdk!)
+        IAdSdk sdk = AdSdkHost.Instance!.sdk!;
+        var handler = new AdMobNetworkHandler(wrapSdk is null ? sdk : wrapSdk(sdk))
         {
             bannerAdsEnabled = banner,
             interstitialAdsEnabled = interstitial,
