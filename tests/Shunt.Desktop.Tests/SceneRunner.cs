@@ -10,9 +10,8 @@ public static class SceneRunner
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = width, Height = height });
         var engine = new GameEngine(backend);
-        var (root, scene) = TestScenes.Build(sceneName);
+        var (root, scene) = TestScenes.Load(sceneName, engine);
         root.AddComponent(new WindowCommands { Backend = backend, Values = scene.Value });
-        engine.Scene.Load(root);
         engine.Run();
         return 0;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
+using Shunt.Game.Ads.Simulated;
+using Shunt.Game.SceneContent;
 
 namespace Shunt.Desktop.Tests;
 
@@ -7,6 +9,31 @@ namespace Shunt.Desktop.Tests;
 public static class TestScenes
 {
     public const string Controls = "controls";
+
+    /// <summary>The game's scene with the simulated ad network, and buttons that ask for its full-screen ads.</summary>
+    public const string Ads = "ads";
+
+    /// <summary>How long the ads scene's reward videos play, in seconds.</summary>
+    public const double RewardVideoSeconds = 3;
+
+    /// <summary>
+    /// Builds the named scene and loads it into <paramref name="engine"/>; returns the node the window commands go
+    /// on and the scene's component.
+    /// </summary>
+    public static (SceneNode Root, ITestScene Scene) Load(string name, GameEngine engine)
+    {
+        if (name == Ads)
+        {
+            // Kept for the run: the network's own thread is a background thread and ends with the process.
+            var network = new SimulatedAdNetwork(new SimulatedAdNetworkOptions { RewardVideoSeconds = RewardVideoSeconds });
+            GameSceneLayers layers = GameScene.Build(engine, new GameSceneOptions { AdSdk = network });
+            return (layers.Canvas, layers.Popups.AddComponent(new AdsScene()));
+        }
+
+        var (root, scene) = Build(name);
+        engine.Scene.Load(root);
+        return (root, scene);
+    }
 
     /// <summary>
     /// Builds the named scene: a canvas, and under it a node covering the whole canvas (its units are

@@ -52,7 +52,14 @@ internal sealed class TestFullScreenAd
 
         UIText? countdown = null;
         UIRect? fill = null;
-        if (reward)
+        if (!reward)
+        {
+            // Where a real ad's picture would be.
+            var picture = AdNodes.Anchored(card, "picture", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(600f, 360f));
+            picture.Image(TestAdLook.Track, 32f, raycastTarget: false);
+            AdNodes.Label(picture, "Your ad here", 48f, TestAdLook.Muted, regular);
+        }
+        else
         {
             countdown = AdNodes.Line(card, "countdown", -40f, CardSize.X - 96f, 88f, TestAdLook.Accent, CountdownText(view.SecondsLeft), bold);
             var track = AdNodes.Anchored(card, "bar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(BarWidth, 36f));
