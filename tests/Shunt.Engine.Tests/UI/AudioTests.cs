@@ -171,6 +171,46 @@ public sealed class AudioTests : IDisposable
         Assert.Contains("sounds/notes.wav", errors[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_paused_sound_is_silent_until_unpaused_and_then_goes_on_from_where_it_was_held()
+    {
+        source.Clip = Clip("music.wav", 2.0);
+        source.Loop = true;
+        source.Play();
+        host.RunFrames(5);
+
+        source.Pause();
+        host.RunFrames(5);
+        Assert.True(source.IsPaused);
+        Assert.False(source.IsPlaying);
+
+        source.UnPause();
+
+        Assert.True(source.IsPlaying);
+        Assert.False(source.IsPaused);
+        var resumed = host.Backend.PlayedAudio[^1];
+        Assert.Equal(2, host.Backend.PlayedAudio.Count);
+        Assert.Equal(0.5f, resumed.StartSeconds, precision: 3);
+        Assert.True(resumed.Loop);
+    }
+
+    [Fact]
+    public void Stopping_a_paused_sound_forgets_the_pause_and_a_source_playing_nothing_cannot_be_paused()
+    {
+        source.Clip = Clip("music.wav", 2.0);
+        source.Pause();
+        Assert.False(source.IsPaused);
+
+        source.Play();
+        host.RunFrame();
+        source.Pause();
+        source.Stop();
+        source.UnPause();
+
+        Assert.False(source.IsPlaying);
+        Assert.Single(host.Backend.PlayedAudio);
+    }
+
     private AudioClip Clip(string name, double seconds)
     {
         if (name.EndsWith(".ogg", StringComparison.Ordinal))
