@@ -43,6 +43,7 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
             network.CanvasScale = canvas.ScaleFactor;
         }
 
+        // Polled for now: a screen that polls the back key sees this press too, until keys are routed by layer.
         if (fullScreen is not null && Input.BackKeyDown)
         {
             network.CloseFullScreen();
@@ -63,7 +64,7 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
             if (!bannerNodes.TryGetValue(state.View, out var entry))
             {
                 var (node, label) = TestBanner.Build(bannerRoot!, state, bold);
-                entry = new BannerEntry(node, label);
+                entry = new BannerEntry(node, label) { NonPersonalised = state.NonPersonalised };
                 bannerNodes.Add(state.View, entry);
             }
 
@@ -72,17 +73,17 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
                 entry.Node.SetActive(state.Visible);
             }
 
-            var text = TestBanner.Text(state.NonPersonalised);
-            if (entry.Label.Text != text)
+            if (entry.NonPersonalised != state.NonPersonalised)
             {
-                entry.Label.Text = text;
+                entry.NonPersonalised = state.NonPersonalised;
+                entry.Label.Text = TestBanner.Text(state.NonPersonalised);
             }
         }
 
         // A destroyed view is no longer listed: its banner goes.
         foreach (var (view, entry) in bannerNodes)
         {
-            if (!bannerStates.Exists(s => ReferenceEquals(s.View, view)))
+            if (!IsListed(view))
             {
                 entry.Node.Destroy();
                 gone.Add(view);
@@ -95,6 +96,19 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
         }
 
         gone.Clear();
+    }
+
+    private bool IsListed(SimulatedBannerView view)
+    {
+        foreach (var state in bannerStates)
+        {
+            if (ReferenceEquals(state.View, view))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ShowFullScreen()
@@ -135,5 +149,12 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
         }
     }
 
-    private sealed record BannerEntry(SceneNode Node, UIText Label);
+    private sealed class BannerEntry(SceneNode node, UIText label)
+    {
+        public SceneNode Node { get; } = node;
+
+        public UIText Label { get; } = label;
+
+        public bool NonPersonalised { get; set; }
+    }
 }

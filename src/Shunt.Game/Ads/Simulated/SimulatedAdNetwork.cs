@@ -27,6 +27,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
     private readonly List<SimulatedBannerView> banners = [];
     private readonly int[] loadsMade = new int[3];
     private readonly int[] showsMade = new int[3];
+    private readonly List<Action> tickOutgoing = [];
     private List<Action> deferred = [];
     private List<Action> deferredSpare = [];
     private OnScreen? onScreen;
@@ -131,7 +132,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
     internal void Tick(double seconds)
     {
         List<Action> late;
-        var outgoing = new List<Action>();
+        var outgoing = tickOutgoing; // Tick runs on the main thread only, one at a time
+        outgoing.Clear();
         lock (gate)
         {
             late = deferred;
@@ -150,6 +152,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
 
         late.Clear();
         Deliver(outgoing);
+        outgoing.Clear();
     }
 
     /// <summary>The player closed the full-screen ad on screen before its end (or an interstitial at any time).</summary>
