@@ -27,28 +27,28 @@ public abstract class AdNetworkHandler
     /// <summary>The consent the manager passed; requests are built with it.</summary>
     public ConsentType consentStatus = ConsentType.Unknown;
 
-    public readonly UIEvent OnBannerAdLoading = new();
-    public readonly UIEvent OnBannerAdLoaded = new();
-    public readonly UIEvent OnBannerAdFailedToLoad = new();
-    public readonly UIEvent OnBannerAdShown = new();
-    public readonly UIEvent OnBannerAdHidden = new();
+    public readonly UIEvent OnBannerAdLoading = new(nameof(AdNetworkHandler), nameof(OnBannerAdLoading));
+    public readonly UIEvent OnBannerAdLoaded = new(nameof(AdNetworkHandler), nameof(OnBannerAdLoaded));
+    public readonly UIEvent OnBannerAdFailedToLoad = new(nameof(AdNetworkHandler), nameof(OnBannerAdFailedToLoad));
+    public readonly UIEvent OnBannerAdShown = new(nameof(AdNetworkHandler), nameof(OnBannerAdShown));
+    public readonly UIEvent OnBannerAdHidden = new(nameof(AdNetworkHandler), nameof(OnBannerAdHidden));
 
-    public readonly UIEvent OnInterstitialAdLoading = new();
-    public readonly UIEvent OnInterstitialAdLoaded = new();
-    public readonly UIEvent OnInterstitialAdFailedToLoad = new();
-    public readonly UIEvent OnInterstitialAdShowing = new();
-    public readonly UIEvent OnInterstitialAdShown = new();
-    public readonly UIEvent OnInterstitialAdClosed = new();
+    public readonly UIEvent OnInterstitialAdLoading = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdLoading));
+    public readonly UIEvent OnInterstitialAdLoaded = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdLoaded));
+    public readonly UIEvent OnInterstitialAdFailedToLoad = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdFailedToLoad));
+    public readonly UIEvent OnInterstitialAdShowing = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdShowing));
+    public readonly UIEvent OnInterstitialAdShown = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdShown));
+    public readonly UIEvent OnInterstitialAdClosed = new(nameof(AdNetworkHandler), nameof(OnInterstitialAdClosed));
 
-    public readonly UIEvent OnRewardAdLoading = new();
-    public readonly UIEvent OnRewardAdLoaded = new();
-    public readonly UIEvent OnRewardAdFailedToLoad = new();
-    public readonly UIEvent OnRewardAdShowing = new();
-    public readonly UIEvent OnRewardAdShown = new();
-    public readonly UIEvent OnRewardAdClosed = new();
+    public readonly UIEvent OnRewardAdLoading = new(nameof(AdNetworkHandler), nameof(OnRewardAdLoading));
+    public readonly UIEvent OnRewardAdLoaded = new(nameof(AdNetworkHandler), nameof(OnRewardAdLoaded));
+    public readonly UIEvent OnRewardAdFailedToLoad = new(nameof(AdNetworkHandler), nameof(OnRewardAdFailedToLoad));
+    public readonly UIEvent OnRewardAdShowing = new(nameof(AdNetworkHandler), nameof(OnRewardAdShowing));
+    public readonly UIEvent OnRewardAdShown = new(nameof(AdNetworkHandler), nameof(OnRewardAdShown));
+    public readonly UIEvent OnRewardAdClosed = new(nameof(AdNetworkHandler), nameof(OnRewardAdClosed));
 
     /// <summary>A watched reward video earned its reward: the reward's id and amount.</summary>
-    public readonly UIEvent<string, double> OnRewardAdGranted = new();
+    public readonly UIEvent<string, double> OnRewardAdGranted = new(nameof(AdNetworkHandler), nameof(OnRewardAdGranted));
 
     private bool unknownPositionReported;
 

@@ -41,6 +41,27 @@ public sealed class FullScreenAdTests
         Assert.Equal(preload ? AdState.Loading : AdState.None, ads.Handler.InterstitialAdState);
     }
 
+    [Theory]
+    [InlineData(HandlerGuardTests.Kind.Interstitial)]
+    [InlineData(HandlerGuardTests.Kind.Reward)]
+    public void While_an_ad_is_up_no_key_reaches_the_layers_below_and_the_back_key_closes_it(HandlerGuardTests.Kind kind)
+    {
+        using var ads = AdsGame.Start(banner: false);
+        var screen = ads.Game.Layers.Screens.AddComponent(new BackKeyProbe());
+        ShowLoaded(ads, kind);
+
+        ads.Game.PressKey(Key.Z);
+        Assert.True(ads.Shows("Test ad"));
+        ads.Game.PressKey(Key.Escape);
+        ads.Game.RunFrames(2);
+
+        Assert.False(ads.Shows("Test ad"));
+        Assert.Equal((0, 0), (screen.Polled, screen.Offered));
+
+        ads.Game.PressKey(Key.Escape);
+        Assert.Equal((1, 1), (screen.Polled, screen.Offered));
+    }
+
     [Fact]
     public void While_a_full_screen_ad_is_up_no_pointer_reaches_the_game_below()
     {

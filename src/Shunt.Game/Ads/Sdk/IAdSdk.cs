@@ -4,9 +4,11 @@ namespace Shunt.Game.Ads.Sdk;
 
 /// <summary>
 /// The advertising SDK the network handlers drive. Its objects report through their notification events, which
-/// the SDK may raise on a thread of its own (never while holding a lock of its own); a listener that touches the
-/// scene hands the notification to the main thread first. Listeners are added on the main thread before the
-/// first load of the object they listen to. Every other member is called on the main thread.
+/// the SDK may raise on a thread of its own (never while holding a lock of its own): unlike the scene's events,
+/// these are raised off the main thread, so a listener only hands the report to the main thread
+/// (<c>InvokeOnMainThread</c>), and listeners are added on the main thread before the first load of the object
+/// they listen to (the events' copy-on-write listener lists then give the SDK's thread a whole snapshot). Every
+/// other member is called on the main thread.
 /// </summary>
 public interface IAdSdk
 {

@@ -7,10 +7,11 @@ namespace Shunt.Game.Ads.Simulated;
 /// <summary>
 /// The simulated network's place in the scene, on the ad overlay layer: each frame it moves the network's clock on
 /// by the unscaled frame time, tells it the canvas scale, and draws what the network has on screen: the banners
-/// shown, and above them the full-screen ad. While a full-screen ad is up it takes every pointer event (its
-/// backdrop covers the canvas) and the back key, which closes the ad, and the music is held.
+/// shown, and above them the full-screen ad. While a full-screen ad is up it takes every pointer event (its modal
+/// backdrop covers the canvas) and every key, as the top-most key layer: the back key closes the ad and reaches
+/// no screen. The music is held meanwhile.
 /// </summary>
-internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
+internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component, IKeyHandler
 {
     private readonly Dictionary<SimulatedBannerView, BannerEntry> bannerNodes = [];
     private readonly List<BannerViewState> bannerStates = [];
@@ -34,6 +35,23 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
         fullScreenRoot = UINodes.Stretched(Node, "full_screen");
         bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
         regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
+        Input.Keys.Add(this, KeyLayers.AdOverlay);
+    }
+
+    /// <summary>While a full-screen ad is up every key is the ad's; the back key closes it.</summary>
+    public bool HandleKey(KeyEvent keyEvent)
+    {
+        if (fullScreen is null)
+        {
+            return false;
+        }
+
+        if (keyEvent.IsBack)
+        {
+            network.CloseFullScreen();
+        }
+
+        return true;
     }
 
     protected override void OnUpdate()
@@ -43,18 +61,16 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component
             network.CanvasScale = canvas.ScaleFactor;
         }
 
-        // Polled for now: a screen that polls the back key sees this press too, until keys are routed by layer.
-        if (fullScreen is not null && Input.BackKeyDown)
-        {
-            network.CloseFullScreen();
-        }
-
         network.Tick(Time.UnscaledDeltaTime);
         ShowBanners();
         ShowFullScreen();
     }
 
-    protected override void OnDestroy() => HoldMusic(false);
+    protected override void OnDestroy()
+    {
+        Input.Keys.Remove(this);
+        HoldMusic(false);
+    }
 
     private void ShowBanners()
     {

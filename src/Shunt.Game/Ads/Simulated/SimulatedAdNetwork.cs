@@ -1,8 +1,8 @@
 using System.Globalization;
 using Shunt.Core.Logging;
+using Shunt.Core.Randomness;
 using Shunt.Engine;
 using Shunt.Game.Ads.Sdk;
-using Shunt.Puzzle.Generation;
 
 namespace Shunt.Game.Ads.Simulated;
 
@@ -19,7 +19,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
 
     private readonly object gate = new();
     private readonly SimulatedAdNetworkOptions options;
-    private readonly SeededRandom random;
+    private readonly IRandomSource random;
     private readonly SdkThread sdkThread = new();
     private readonly SimulatedRewardVideoAd rewardVideo;
     private readonly List<PendingLoad> pendingLoads = [];
@@ -216,7 +216,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
             }
 
             var outcome = NextOutcome(kind, Script(kind).Loads, scriptFailureRate: Script(kind).FailureRate);
-            var delay = options.MinLoadDelay + (options.MaxLoadDelay - options.MinLoadDelay) * (random.Next(0, 1_000_001) / 1_000_000.0);
+            var delay = options.MinLoadDelay + (options.MaxLoadDelay - options.MinLoadDelay) * random.NextSingle();
             pendingLoads.Add(new PendingLoad(ad, now + delay, ++loadOrder, outcome, request.IsNonPersonalised));
         }
     }
@@ -290,7 +290,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
             return script[index];
         }
 
-        if (scriptFailureRate > 0 && random.Next(0, 1_000_000) < scriptFailureRate * 1_000_000)
+        if (scriptFailureRate > 0 && random.NextSingle() < scriptFailureRate)
         {
             return SimulatedOutcome.Fail(string.Create(CultureInfo.InvariantCulture, $"No fill (simulated failure rate {scriptFailureRate:0.##})"));
         }

@@ -6,9 +6,9 @@ namespace Shunt.Game.Ads.Simulated;
 /// <summary>A banner view of the simulated network; its state lives in the network, under the network's lock.</summary>
 internal sealed class SimulatedBannerView(SimulatedAdNetwork network, string adUnitId, AdSize size, AdPosition position) : IBannerView
 {
-    public UIEvent OnAdLoaded { get; } = new();
+    public UIEvent OnAdLoaded { get; } = new("SimulatedBannerView", nameof(OnAdLoaded));
 
-    public UIEvent<string> OnAdFailedToLoad { get; } = new();
+    public UIEvent<string> OnAdFailedToLoad { get; } = new("SimulatedBannerView", nameof(OnAdFailedToLoad));
 
     public string AdUnitId { get; } = adUnitId;
 

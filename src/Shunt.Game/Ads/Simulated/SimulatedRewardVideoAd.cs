@@ -6,17 +6,17 @@ namespace Shunt.Game.Ads.Simulated;
 /// <summary>The simulated network's one reward video; its state lives in the network, under the network's lock.</summary>
 internal sealed class SimulatedRewardVideoAd(SimulatedAdNetwork network) : IRewardVideoAd, ISimulatedFullScreenAd
 {
-    public UIEvent OnAdLoaded { get; } = new();
+    public UIEvent OnAdLoaded { get; } = new("SimulatedRewardVideoAd", nameof(OnAdLoaded));
 
-    public UIEvent<string> OnAdFailedToLoad { get; } = new();
+    public UIEvent<string> OnAdFailedToLoad { get; } = new("SimulatedRewardVideoAd", nameof(OnAdFailedToLoad));
 
-    public UIEvent OnAdOpening { get; } = new();
+    public UIEvent OnAdOpening { get; } = new("SimulatedRewardVideoAd", nameof(OnAdOpening));
 
-    public UIEvent<Reward> OnAdRewarded { get; } = new();
+    public UIEvent<Reward> OnAdRewarded { get; } = new("SimulatedRewardVideoAd", nameof(OnAdRewarded));
 
-    public UIEvent OnAdClosed { get; } = new();
+    public UIEvent OnAdClosed { get; } = new("SimulatedRewardVideoAd", nameof(OnAdClosed));
 
-    public UIEvent<string> OnAdFailedToShow { get; } = new();
+    public UIEvent<string> OnAdFailedToShow { get; } = new("SimulatedRewardVideoAd", nameof(OnAdFailedToShow));
 
     public SimulatedAdKind Kind => SimulatedAdKind.RewardVideo;
 

@@ -6,7 +6,7 @@ using Shunt.Engine.Backend;
 namespace Shunt.Game.Ads.Simulated;
 
 /// <summary>
-/// A full-screen test ad over the whole canvas: an opaque backdrop that takes every pointer event, a white card
+/// A full-screen test ad over the whole canvas: an opaque modal backdrop that takes every pointer event, a white card
 /// with the "Test ad" badge, the ad's kind and unit, and a close button in the top-right corner. A reward video
 /// also counts down to its reward with a number and a filling bar.
 /// </summary>
@@ -38,7 +38,7 @@ internal sealed class TestFullScreenAd
     {
         var reward = view.Kind == SimulatedAdKind.RewardVideo;
         var root = UINodes.Stretched(parent, reward ? "test_reward_video" : "test_interstitial");
-        root.Image(TestAdLook.Backdrop, 0f, raycastTarget: true);
+        root.AddComponent(new ModalBackdrop { Color = TestAdLook.Backdrop });
 
         var card = AdNodes.Anchored(root, "card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), CardSize);
         card.Image(TestAdLook.Panel, 48f, raycastTarget: false);
