@@ -47,6 +47,9 @@ public sealed class PopupManager : SingletonComponent<PopupManager>
         if (popup.Show(inData, popupClosed))
         {
             activePopups.Add(popup);
+
+            // The newest dialog draws over every other one, also over one still fading out.
+            popup.Node.SetAsLastSibling();
         }
     }
 

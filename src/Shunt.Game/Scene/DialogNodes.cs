@@ -1,0 +1,92 @@
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Engine.Backend;
+using Shunt.Game.Popups;
+
+namespace Shunt.Game.SceneContent;
+
+/// <summary>
+/// The parts every dialog is made of: a root over the whole canvas with a dimmed backdrop that takes every
+/// pointer event, a raised panel in the middle, labels and buttons in the dialogs' look.
+/// </summary>
+internal static class DialogNodes
+{
+    /// <summary>A dialog's root over the whole canvas, with the backdrop as its first child.</summary>
+    public static SceneNode Root(SceneNode parent, string name)
+    {
+        var root = BoardNodes.Stretched(parent, name);
+        var backdrop = BoardNodes.Stretched(root, "backdrop");
+        backdrop.AddComponent(new UIImage { Color = PopupLook.Backdrop });
+
+        // Hit, but not interactable: a press, drag, wheel turn or hover on it reaches nothing, here or below.
+        backdrop.AddComponent(new UIGroup { Interactable = false });
+        return root;
+    }
+
+    /// <summary>The dialog's panel, centred, <paramref name="height"/> tall, with a soft shadow.</summary>
+    public static SceneNode Body(SceneNode root, float height)
+    {
+        var body = BoardNodes.Anchored(root, "body", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PopupLook.PanelWidth, height));
+        BoardNodes.Shadow(body, PopupLook.PanelCornerRadius, drop: 24f, spread: 8f, strength: 0.55f);
+        var face = BoardNodes.Stretched(body, "face");
+
+        // The panel is a raycast target, so a press between its buttons stays in the dialog.
+        face.AddComponent(new UIImage { Color = PopupLook.Panel, CornerRadius = PopupLook.PanelCornerRadius });
+        return body;
+    }
+
+    /// <summary>A label whose centre is <paramref name="y"/> below the top of <paramref name="parent"/>.</summary>
+    public static UIText Label(SceneNode parent, string name, float y, Vector2 size, float fontSize, Color color, string text, FontHandle font)
+    {
+        var node = BoardNodes.Anchored(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -y), size);
+        return node.AddComponent(new UIText
+        {
+            Text = text,
+            FontSize = fontSize,
+            Color = color,
+            Font = font,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Middle,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>
+    /// A button whose centre is <paramref name="position"/> from the top centre of <paramref name="parent"/>
+    /// (y downwards); it darkens a little under the mouse and more while pressed.
+    /// </summary>
+    public static UIButton Button(SceneNode parent, string name, Vector2 position, float width, string label, Color face, FontHandle font, Action onClick)
+    {
+        var node = BoardNodes.Anchored(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(position.X, -position.Y), new Vector2(width, PopupLook.ButtonHeight));
+        var image = node.AddComponent(new UIImage { Color = face, CornerRadius = PopupLook.ButtonCornerRadius });
+        var button = node.AddComponent(new UIButton
+        {
+            TargetGraphic = image,
+            HoveredColor = new Color(0.88f, 0.88f, 0.88f, 1f),
+            PressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
+        });
+        button.OnClick.AddListener(onClick);
+        var text = BoardNodes.Stretched(node, "label");
+        text.AddComponent(new UIText
+        {
+            Text = label,
+            FontSize = PopupLook.ButtonTextSize,
+            Color = BoardLook.Text,
+            Font = font,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Middle,
+            RaycastTarget = false,
+        });
+        return button;
+    }
+
+    /// <summary>Puts the dialog's authored opening on <paramref name="popup"/>: a zoom of the body with a gentle overshoot.</summary>
+    public static T Opening<T>(T popup, SceneNode body) where T : Popup
+    {
+        popup.animType = Popup.AnimType.Zoom;
+        popup.animDuration = PopupLook.AnimDuration;
+        popup.animContainer = body.UIRect;
+        popup.animCurve = new HermiteCurve(new HermiteCurve.Key(0f, 0.6f, 0f, 2f), new HermiteCurve.Key(0.7f, 1.04f, 0.3f, 0.3f), new HermiteCurve.Key(1f, 1f, 0f, 0f));
+        return popup;
+    }
+}
