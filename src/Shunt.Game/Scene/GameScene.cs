@@ -71,6 +71,8 @@ public static class GameScene
         ];
 
         SceneNode boardScreen = BoardScreenLayout.Build(screens, level, engine.Resources);
+        SettingsButton.Build(boardScreen, engine.Resources);
+        PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources);
 
         engine.Application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Game.Popups;
+
+namespace Shunt.Game.SceneContent;
+
+/// <summary>A small Settings button in the top right corner of a screen; it opens the settings dialog.</summary>
+public static class SettingsButton
+{
+    public static UIButton Build(SceneNode screen, Resources resources)
+    {
+        var node = UINodes.Rect(screen, "settings_button", new Vector2(250f, 110f), new Vector2(-40f, -40f), pivot: Vector2.One, anchorMin: Vector2.One);
+        var face = node.Image(BoardLook.Button, cornerRadius: 28f);
+        var button = node.AddComponent(new UIButton
+        {
+            TargetGraphic = face,
+            HoveredColor = new Color(0.88f, 0.88f, 0.88f, 1f),
+            PressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
+        });
+        button.OnClick.AddListener(Open);
+        var label = UINodes.Stretched(node, "label");
+        label.AddComponent(new UIText
+        {
+            Text = "Settings",
+            FontSize = 44f,
+            Color = BoardLook.Text,
+            Font = resources.LoadFont("fonts/Quicksand-Bold.ttf"),
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Middle,
+            RaycastTarget = false,
+        });
+        return button;
+    }
+
+    private static void Open()
+    {
+        if (PopupManager.Exists())
+        {
+            PopupManager.Instance!.Show(SettingsDialog.PopupId);
+        }
+    }
+}
