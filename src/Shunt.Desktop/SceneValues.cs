@@ -1,15 +1,32 @@
 using System.Globalization;
+using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
+using Shunt.Game.Sound;
 
 namespace Shunt.Desktop;
 
-/// <summary>What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved) and <c>moves</c>.</summary>
+/// <summary>
+/// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
+/// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas) and <c>music</c> (on or off).
+/// </summary>
 internal static class SceneValues
 {
     public static string? Of(GameSceneLayers scene, string name) => name switch
     {
         "completed" => scene.Board.CompletedCount.ToString(CultureInfo.InvariantCulture),
         "moves" => scene.Board.record?.movesMade.ToString(CultureInfo.InvariantCulture),
+        "popups" => OpenPopups(scene),
+        "music" => SoundManager.Exists() ? (SoundManager.Instance!.IsMusicOn ? "on" : "off") : null,
         _ => null,
     };
+
+    private static string? OpenPopups(GameSceneLayers scene)
+    {
+        if (scene.Popups.GetComponent<PopupManager>() is not { } manager)
+        {
+            return null;
+        }
+
+        return string.Join(",", manager.ActivePopups.Select(p => manager.popupInfos.Find(i => i.popup == p)?.popupId));
+    }
 }

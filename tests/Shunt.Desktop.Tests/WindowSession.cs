@@ -61,8 +61,12 @@ public sealed class WindowSession : IDisposable
     public static WindowSession StartGame(params string[] arguments) =>
         Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true);
 
+    /// <summary>As <see cref="StartGame"/>, with the game's data (its save) under <paramref name="dataHome"/>, so a second run finds what the first one saved.</summary>
+    public static WindowSession StartGameIn(string dataHome, params string[] arguments) =>
+        Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true, dataHome);
+
     /// <summary>With <paramref name="ownDataFolder"/> the game keeps its save in the session's temporary folder, never the player's.</summary>
-    private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false)
+    private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false, string? dataHome = null)
     {
         var folder = new TempFolder("shunt-window-");
         var start = new ProcessStartInfo("dotnet")
@@ -84,7 +88,7 @@ public sealed class WindowSession : IDisposable
 
         if (ownDataFolder)
         {
-            start.Environment["XDG_DATA_HOME"] = folder.Path;
+            start.Environment["XDG_DATA_HOME"] = dataHome ?? folder.Path;
         }
 
         var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The window process did not start."), folder);
