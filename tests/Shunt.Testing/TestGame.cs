@@ -17,11 +17,17 @@ namespace Shunt.Testing;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    private readonly TempFolder dataFolder = new("shunt-game-");
+    private readonly TempFolder dataFolder;
+    private readonly GameSceneOptions options;
+    private readonly HeadlessOptions hostOptions;
+    private bool handedOn;
 
-    private TestGame(GameSceneOptions options, HeadlessOptions hostOptions)
+    private TestGame(GameSceneOptions options, HeadlessOptions hostOptions, TempFolder? dataFolder = null)
     {
-        Host = new HeadlessHost(hostOptions with { Engine = hostOptions.Engine with { PersistentDataPath = dataFolder.Path } });
+        this.options = options;
+        this.hostOptions = hostOptions;
+        this.dataFolder = dataFolder ?? new TempFolder("shunt-game-");
+        Host = new HeadlessHost(hostOptions with { Engine = hostOptions.Engine with { PersistentDataPath = this.dataFolder.Path } });
         Layers = GameScene.Build(Host.Engine, options);
         Host.RunFrame();
         Container = Area.Node.Find("board_container")!.UIRect!;
@@ -148,9 +154,25 @@ public sealed class TestGame : IDisposable
 
     public void RunFrames(int count) => Host.RunFrames(count);
 
+    /// <summary>
+    /// The player closes the window (the save is written) and starts the game again: a new game over the same save
+    /// folder, which it now owns. This one is finished.
+    /// </summary>
+    public TestGame Restart()
+    {
+        Host.CloseWindow();
+        Host.RunFrame();
+        Host.Dispose();
+        handedOn = true;
+        return new TestGame(options, hostOptions, dataFolder);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
-        dataFolder.Dispose();
+        if (!handedOn)
+        {
+            dataFolder.Dispose();
+        }
     }
 }

@@ -14,8 +14,8 @@ internal static class DialogNodes
     /// <summary>A dialog's root over the whole canvas, with the backdrop as its first child.</summary>
     public static SceneNode Root(SceneNode parent, string name)
     {
-        var root = BoardNodes.Stretched(parent, name);
-        var backdrop = BoardNodes.Stretched(root, "backdrop");
+        var root = UINodes.Stretched(parent, name);
+        var backdrop = UINodes.Stretched(root, "backdrop");
         backdrop.AddComponent(new UIImage { Color = PopupLook.Backdrop });
 
         // Hit, but not interactable: a press, drag, wheel turn or hover on it reaches nothing, here or below.
@@ -26,9 +26,9 @@ internal static class DialogNodes
     /// <summary>The dialog's panel, centred, <paramref name="height"/> tall, with a soft shadow.</summary>
     public static SceneNode Body(SceneNode root, float height)
     {
-        var body = BoardNodes.Anchored(root, "body", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(PopupLook.PanelWidth, height));
+        var body = UINodes.Rect(root, "body", new Vector2(PopupLook.PanelWidth, height), Vector2.Zero);
         BoardNodes.Shadow(body, PopupLook.PanelCornerRadius, drop: 24f, spread: 8f, strength: 0.55f);
-        var face = BoardNodes.Stretched(body, "face");
+        var face = UINodes.Stretched(body, "face");
 
         // The panel is a raycast target, so a press between its buttons stays in the dialog.
         face.AddComponent(new UIImage { Color = PopupLook.Panel, CornerRadius = PopupLook.PanelCornerRadius });
@@ -38,7 +38,7 @@ internal static class DialogNodes
     /// <summary>A label whose centre is <paramref name="y"/> below the top of <paramref name="parent"/>.</summary>
     public static UIText Label(SceneNode parent, string name, float y, Vector2 size, float fontSize, Color color, string text, FontHandle font)
     {
-        var node = BoardNodes.Anchored(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -y), size);
+        var node = UINodes.Rect(parent, name, size, new Vector2(0f, -y), anchorMin: new Vector2(0.5f, 1f));
         return node.AddComponent(new UIText
         {
             Text = text,
@@ -57,7 +57,7 @@ internal static class DialogNodes
     /// </summary>
     public static UIButton Button(SceneNode parent, string name, Vector2 position, float width, string label, Color face, FontHandle font, Action onClick)
     {
-        var node = BoardNodes.Anchored(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(position.X, -position.Y), new Vector2(width, PopupLook.ButtonHeight));
+        var node = UINodes.Rect(parent, name, new Vector2(width, PopupLook.ButtonHeight), new Vector2(position.X, -position.Y), anchorMin: new Vector2(0.5f, 1f));
         var image = node.AddComponent(new UIImage { Color = face, CornerRadius = PopupLook.ButtonCornerRadius });
         var button = node.AddComponent(new UIButton
         {
@@ -66,7 +66,7 @@ internal static class DialogNodes
             PressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
         });
         button.OnClick.AddListener(onClick);
-        var text = BoardNodes.Stretched(node, "label");
+        var text = UINodes.Stretched(node, "label");
         text.AddComponent(new UIText
         {
             Text = label,

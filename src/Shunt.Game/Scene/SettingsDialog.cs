@@ -30,8 +30,8 @@ public static class SettingsDialog
     /// <summary>A row <paramref name="y"/> below the panel's top: the name on the left, the switch on the right.</summary>
     private static ToggleSlider Row(SceneNode body, string name, float y, string label, FontHandle regular, FontHandle bold)
     {
-        var row = BoardNodes.Anchored(body, name, new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0f, -y), new Vector2(PopupLook.PanelWidth - 140f, 130f));
-        var text = BoardNodes.Stretched(row, "label");
+        var row = UINodes.Rect(body, name, new Vector2(PopupLook.PanelWidth - 140f, 130f), new Vector2(0f, -y), anchorMin: new Vector2(0.5f, 1f));
+        var text = UINodes.Stretched(row, "label");
         text.AddComponent(new UIText
         {
             Text = label,
@@ -54,14 +54,14 @@ public static class SettingsDialog
         const float width = 200f;
         const float height = 96f;
         const float knob = 76f;
-        var track = BoardNodes.Anchored(row, "switch", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        var track = UINodes.Rect(row, "switch", new Vector2(width, height), Vector2.Zero, pivot: new Vector2(1f, 0.5f), anchorMin: new Vector2(1f, 0.5f));
         var trackImage = track.AddComponent(new UIImage { Color = PopupLook.TrackOff, CornerRadius = height / 2f });
         var onText = SwitchWord(track, "on_text", -36f, "ON", bold);
         var offText = SwitchWord(track, "off_text", 36f, "OFF", bold);
 
         // The knob's centre runs between the ends of this inner area, so the knob stays inside the track.
-        var slideArea = BoardNodes.Anchored(track, "slide_area", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width - height, knob));
-        var handle = BoardNodes.Anchored(slideArea, "knob", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(knob));
+        var slideArea = UINodes.Rect(track, "slide_area", new Vector2(width - height, knob), Vector2.Zero);
+        var handle = UINodes.Rect(slideArea, "knob", new Vector2(knob), Vector2.Zero);
         handle.AddComponent(new UIImage { Color = PopupLook.Knob, Shape = ImageShape.Circle });
         handle.AddComponent(new ToggleSliderHandle());
         return track.AddComponent(new ToggleSlider
@@ -79,7 +79,7 @@ public static class SettingsDialog
 
     private static UIText SwitchWord(SceneNode track, string name, float x, string word, FontHandle bold)
     {
-        var node = BoardNodes.Anchored(track, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, 0f), new Vector2(100f, 60f));
+        var node = UINodes.Rect(track, name, new Vector2(100f, 60f), new Vector2(x, 0f));
         return node.AddComponent(new UIText
         {
             Text = word,

@@ -2,27 +2,16 @@ using Shunt.Core.Logging;
 using Shunt.Engine.Backend;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
-using Shunt.Game.Tests.Save;
 
 namespace Shunt.Game.Tests.Popups;
 
 /// <summary>Opening and closing the authored dialogs: their states, tweens, callbacks, the back key and Enter.</summary>
 public sealed class PopupStateTests : IDisposable
 {
-    private readonly SaveFolder folder = new();
-    private readonly PopupScene scene;
+    private readonly PopupScene scene = new();
     private readonly List<string> closes = [];
 
-    public PopupStateTests()
-    {
-        scene = new PopupScene(folder);
-    }
-
-    public void Dispose()
-    {
-        scene.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void Every_dialog_starts_closed_inactive_and_transparent()
@@ -200,7 +189,7 @@ public sealed class PopupStateTests : IDisposable
         scene.Settle();
 
         Assert.Equal(Popup.State.Hidden, scene.Settings.state);
-        Assert.Contains(folder.Log.Messages(LogLevel.Error), m => m.Contains("opener failed", StringComparison.Ordinal));
+        Assert.Contains(scene.Game.Errors, m => m.Contains("opener failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -209,7 +198,7 @@ public sealed class PopupStateTests : IDisposable
         scene.Manager.Show("no_such_popup", [1], Record);
         scene.Host.RunFrame();
 
-        Assert.Contains("[PopupController] Popup with id no_such_popup does not exist", folder.Errors);
+        Assert.Contains("[PopupController] Popup with id no_such_popup does not exist", scene.Game.Errors);
         Assert.Empty(scene.Manager.ActivePopups);
         Assert.Empty(closes);
     }
