@@ -1,6 +1,7 @@
 using Shunt.Core.Logging;
 using Shunt.Engine.Backend;
 using Shunt.Game.Popups;
+using Shunt.Game.Progress;
 using Shunt.Game.SceneContent;
 
 namespace Shunt.Game.Tests.Popups;
@@ -206,14 +207,17 @@ public sealed class PopupStateTests : IDisposable
     [Fact]
     public void The_coins_notice_names_the_price_and_the_coins_held()
     {
+        var coins = scene.Host.Scene.FindActiveComponent<CurrencyManager>()!;
+        coins.Give("coins", 7 - coins.GetAmount("coins"));
         scene.Manager.Show(NotEnoughCoinsDialog.PopupId, [50]);
 
-        Assert.Equal("You need 50 coins for this. You have 0.", scene.NotEnoughCoins.messageText!.Text);
+        Assert.Equal("You need 50 coins for this. You have 7.", scene.NotEnoughCoins.messageText!.Text);
 
         scene.Press(Key.Escape);
         scene.Settle();
+        coins.Give("coins", 5);
         scene.Manager.Show(NotEnoughCoinsDialog.PopupId);
-        Assert.Equal("You need more coins for this. You have 0.", scene.NotEnoughCoins.messageText.Text);
+        Assert.Equal("You need more coins for this. You have 12.", scene.NotEnoughCoins.messageText.Text);
     }
 
     private void Record(bool cancelled, object?[]? outData) =>
