@@ -109,11 +109,11 @@ public class Popup : UIComponent
         var fade = UIAnimation.Alpha(UIGroup, 1f, 0f, animDuration);
         fade.style = UIAnimation.Style.EaseOut;
         fade.startOnFirstFrame = true;
-        fade.OnAnimationFinished += _ =>
+        fade.OnAnimationFinished.AddListener(_ =>
         {
             state = State.Hidden;
             Node.SetActive(false);
-        };
+        });
         fade.Play();
         OnHiding(cancelled);
     }
@@ -143,7 +143,7 @@ public class Popup : UIComponent
         if (animType == AnimType.Fade || animContainer is null)
         {
             // Without a body to zoom, the fade alone ends the opening.
-            fade.OnAnimationFinished += _ => state = State.Shown;
+            fade.OnAnimationFinished.AddListener(_ => state = State.Shown);
             fade.Play();
             return;
         }
@@ -158,7 +158,7 @@ public class Popup : UIComponent
             scale.startOnFirstFrame = true;
         }
 
-        scaleY.OnAnimationFinished += _ => state = State.Shown;
+        scaleY.OnAnimationFinished.AddListener(_ => state = State.Shown);
         scaleX.Play();
         scaleY.Play();
     }

@@ -1,4 +1,5 @@
 using Shunt.Core.Logging;
+using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.UI.Singletons;
 
@@ -6,10 +7,12 @@ namespace Shunt.Game.Popups;
 
 /// <summary>
 /// Knows every dialog by its id, opens one on request with input values and an optional closed callback, and
-/// keeps the open ones in the order they were opened (the last is the newest, drawn on top). The back key
-/// (Escape) closes the newest one if it allows that; Enter presses the newest one's default button.
+/// keeps the open ones in the order they were opened (the last is the newest, drawn on top). While any is open
+/// it takes every key on the popup layer, above the screens: the back key (Escape) closes the newest one if it
+/// allows that, once per press; Enter presses the newest one's default button; no other key reaches the screen
+/// below.
 /// </summary>
-public sealed class PopupManager : SingletonComponent<PopupManager>
+public sealed class PopupManager : SingletonComponent<PopupManager>, IKeyHandler
 {
     private const string Tag = "[PopupController]";
 
@@ -96,17 +99,29 @@ public sealed class PopupManager : SingletonComponent<PopupManager>
         }
     }
 
-    protected override void OnUpdate()
+    /// <summary>The popup layer's keys: nothing while no popup is open; otherwise every key is taken here.</summary>
+    public bool HandleKey(KeyEvent keyEvent)
     {
-        if (Input.BackKeyDown)
+        if (activePopups.Count == 0)
+        {
+            return false;
+        }
+
+        if (keyEvent.IsBack)
         {
             CloseActivePopup();
         }
-        else if (Input.GetKeyDown(Key.Enter))
+        else if (keyEvent is { Key: Key.Enter, IsRepeat: false })
         {
             PressDefaultButton();
         }
+
+        return true;
     }
+
+    protected override void OnEnable() => Input.Keys.Add(this, KeyLayers.Popup);
+
+    protected override void OnDisable() => Input.Keys.Remove(this);
 
     /// <summary>Enter presses the newest popup's default button, as a click on it would, while it can be clicked.</summary>
     private void PressDefaultButton()

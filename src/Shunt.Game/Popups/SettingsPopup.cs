@@ -24,12 +24,12 @@ public sealed class SettingsPopup : Popup
 
         if (musicToggle is not null)
         {
-            musicToggle.OnValueChanged += isOn => SetSwitch(SoundType.Music, isOn);
+            musicToggle.OnValueChanged.AddListener(isOn => SetSwitch(SoundType.Music, isOn));
         }
 
         if (soundToggle is not null)
         {
-            soundToggle.OnValueChanged += isOn => SetSwitch(SoundType.SoundEffect, isOn);
+            soundToggle.OnValueChanged.AddListener(isOn => SetSwitch(SoundType.SoundEffect, isOn));
         }
     }
 

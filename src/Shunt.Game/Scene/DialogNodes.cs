@@ -6,8 +6,8 @@ using Shunt.Game.Popups;
 namespace Shunt.Game.SceneContent;
 
 /// <summary>
-/// The parts every dialog is made of: a root over the whole canvas with a dimmed backdrop that takes every
-/// pointer event, a raised panel in the middle, labels and buttons in the dialogs' look.
+/// The parts every dialog is made of: a root over the whole canvas with a dimmed modal backdrop (a press, drag,
+/// wheel turn or hover on it reaches nothing below), a raised panel in the middle, labels and buttons in the dialogs' look.
 /// </summary>
 internal static class DialogNodes
 {
@@ -16,10 +16,7 @@ internal static class DialogNodes
     {
         var root = UINodes.Stretched(parent, name);
         var backdrop = UINodes.Stretched(root, "backdrop");
-        backdrop.AddComponent(new UIImage { Color = PopupLook.Backdrop });
-
-        // Hit, but not interactable: a press, drag, wheel turn or hover on it reaches nothing, here or below.
-        backdrop.AddComponent(new UIGroup { Interactable = false });
+        backdrop.AddComponent(new ModalBackdrop { Color = PopupLook.Backdrop });
         return root;
     }
 

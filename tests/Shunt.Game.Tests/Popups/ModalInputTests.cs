@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shunt.Engine;
+using Shunt.Engine.Backend;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 
@@ -94,5 +95,59 @@ public sealed class ModalInputTests : IDisposable
         scene.Host.RunFrame();
         Assert.Equal(close.NormalColor, face.Tint);
         Assert.Equal(Popup.State.Shown, scene.Settings.state);
+    }
+
+    [Theory]
+    [InlineData(SettingsDialog.PopupId, true)]
+    [InlineData(ConsentDialog.PopupId, false)]
+    public void Keys_under_an_open_dialog_reach_neither_the_screens_nor_the_board(string popupId, bool backCloses)
+    {
+        var screens = scene.Game.Node("canvas/screens").AddComponent(new KeyProbe());
+        scene.Manager.Show(popupId);
+        scene.Settle();
+
+        scene.Press(Key.H);
+        scene.Press(Key.Escape);
+
+        Assert.False(scene.Game.Record.hintUsed);
+        Assert.Empty(screens.Keys);
+        Assert.Equal(0, screens.PolledBacks);
+        Assert.Equal(backCloses, scene.Manager.ActivePopups.Count == 0);
+    }
+
+    [Fact]
+    public void With_no_dialog_open_the_keys_go_on_to_the_screens()
+    {
+        var screens = scene.Game.Node("canvas/screens").AddComponent(new KeyProbe());
+
+        scene.Press(Key.Escape);
+        scene.Press(Key.H);
+
+        Assert.Equal([Key.Escape, Key.H], screens.Keys);
+        Assert.True(scene.Game.Record.hintUsed);
+    }
+
+    /// <summary>A layer below the popups, as the screen manager is: the keys it is offered, and back presses it polls.</summary>
+    private sealed class KeyProbe : Component, IKeyHandler
+    {
+        public List<Key> Keys { get; } = [];
+
+        public int PolledBacks { get; private set; }
+
+        public bool HandleKey(KeyEvent keyEvent)
+        {
+            Keys.Add(keyEvent.Key);
+            return false;
+        }
+
+        protected override void OnEnable() => Input.Keys.Add(this, KeyLayers.ScreenManager);
+
+        protected override void OnUpdate()
+        {
+            if (Input.BackKeyDown)
+            {
+                PolledBacks++;
+            }
+        }
     }
 }
