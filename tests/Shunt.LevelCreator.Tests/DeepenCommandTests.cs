@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Shunt.LevelCreator.Levels;
+using Shunt.Puzzle;
 
 namespace Shunt.LevelCreator.Tests;
 
@@ -21,7 +21,7 @@ public class DeepenCommandTests
         Assert.Contains("Deepest of 2571 reachable layouts: 9 moves (the given one: 6 moves)", printed);
         string level = File.ReadAllText(output);
         Assert.Contains(level, printed);
-        Assert.Equal(LevelFile.ContentStamp(level[(level.IndexOf(';') + 1)..]), level[..level.IndexOf(';')]);
+        Assert.Equal(LevelFileFormat.ContentStamp(level[(level.IndexOf(';') + 1)..]), level[..level.IndexOf(';')]);
         var (checkCode, checkOutput) = LevelCreator.Run("check", temp["deep"]);
         Assert.Equal(ExitCodes.Success, checkCode);
         Assert.Matches(@"easy_deep\.txt\s*│\s*9\s*│\s*ok", checkOutput);
@@ -65,7 +65,7 @@ public class DeepenCommandTests
         Assert.Equal(ExitCodes.Usage, refused.exitCode);
         Assert.Equal("hand-made", File.ReadAllText(temp["deep.txt"]));
         Assert.Equal(ExitCodes.Success, LevelCreator.Run("deepen", Bench16, "-o", temp["deep.txt"], "--force").exitCode);
-        Assert.StartsWith(LevelFile.ContentStamp(File.ReadAllText(temp["deep.txt"])[13..]), File.ReadAllText(temp["deep.txt"]));
+        Assert.StartsWith(LevelFileFormat.ContentStamp(File.ReadAllText(temp["deep.txt"])[13..]), File.ReadAllText(temp["deep.txt"]));
     }
 
     [Fact]

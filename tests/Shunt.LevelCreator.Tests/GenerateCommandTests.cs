@@ -1,4 +1,5 @@
 using Shunt.Core.Content;
+using Shunt.Puzzle;
 
 namespace Shunt.LevelCreator.Tests;
 
@@ -26,7 +27,7 @@ public class GenerateCommandTests
 
         // The stamp is the level's own: the same content always carries it, the line after it hashes to it.
         string line = files["lvl_000.txt"];
-        Assert.Equal(Levels.LevelFile.ContentStamp(line[(line.IndexOf(';') + 1)..]), line[..line.IndexOf(';')]);
+        Assert.Equal(LevelFileFormat.ContentStamp(line[(line.IndexOf(';') + 1)..]), line[..line.IndexOf(';')]);
         Assert.NotEqual(files["lvl_000.txt"], TempFolder.Files(LevelFolder(temp, "12"))["lvl_000.txt"]);
     }
 

@@ -134,7 +134,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             return ExitCodes.Failure;
         }
 
-        string level = LevelFile.Format(result.Board);
+        string level = LevelFileFormat.Format(result.Board);
         output.Show(new Text(Picture(result.State, result.Board.boardSize) + "\n"));
         output.Result(level);
         output.Note(Format(
@@ -250,7 +250,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
         var ordered = kept.OrderBy(l => l.Result.Moves).ThenBy(l => l.Walk).ToList();
         for (int i = 0; i < ordered.Count; i++)
         {
-            LevelFile.WriteAtomically(paths[i], LevelFile.Format(ordered[i].Result.Board!), overwrite: true);
+            LevelFile.WriteAtomically(paths[i], LevelFileFormat.Format(ordered[i].Result.Board!), overwrite: true);
             output.Result(Format($"made {Path.GetFileName(paths[i])}: {ordered[i].Result.Moves} moves (walk {ordered[i].Walk})"));
         }
 

@@ -149,7 +149,7 @@ public sealed class GenerationRun
 
                 Board? best = r.Generator.GetBestBoard();
                 bool reached = r.Generator.error.Length == 0 && best != null && best.movesMade.Count == r.State.Slot.TargetMoves;
-                r.State.Results[r.Attempt] = reached ? new Attempt(LevelFile.Format(best!), best!.GetBoardState()) : Attempt.Failed;
+                r.State.Results[r.Attempt] = reached ? new Attempt(LevelFileFormat.Format(best!), best!.GetBoardState()) : Attempt.Failed;
                 if (!reached)
                 {
                     // Below its target whatever the slots before it do: the next seed can start at once.
