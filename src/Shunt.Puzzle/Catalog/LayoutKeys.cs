@@ -21,6 +21,18 @@ public static class LayoutKeys
     }
 
     /// <summary>
+    /// The key a layout shares with its mirror image (they play exactly alike): the ordinally smaller of
+    /// its state string and the mirrored one. Two levels are the same layout, or mirrors, exactly when
+    /// their canonical keys are equal.
+    /// </summary>
+    public static string Canonical(LevelData level)
+    {
+        string state = StateOf(level);
+        string mirrored = Mirrored(state, level.GridSize);
+        return string.CompareOrdinal(state, mirrored) <= 0 ? state : mirrored;
+    }
+
+    /// <summary>
     /// The state string of the layout flipped top to bottom: its rows in reverse order, the blocks lettered
     /// again by first appearance, as <see cref="Board.GetBoardState"/> letters them.
     /// </summary>

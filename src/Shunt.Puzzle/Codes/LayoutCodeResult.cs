@@ -58,8 +58,8 @@ public sealed class LayoutCodeResult
         return board;
     }
 
-    /// <summary>The catalog's layout key of the layout (<see cref="LayoutKeys.StateOf"/>).</summary>
-    public string LayoutKey() => LayoutKeys.StateOf(ToLevelData("code", 0));
+    /// <summary>The key the layout shares with its duplicates and its mirror image (<see cref="LayoutKeys.Canonical"/>).</summary>
+    public string CanonicalKey() => LayoutKeys.Canonical(ToLevelData("code", 0));
 
     private string ValidLevelLine() =>
         LevelLine ?? throw new InvalidOperationException("The code is not a layout: " + Message);
