@@ -23,13 +23,16 @@ public class OutputStreamTests
         Assert.Equal(level + Environment.NewLine, stdout);
         Assert.NotNull(LevelLayout.TryRead(stdout, out _));
         Assert.Contains("Deepest of 31979 reachable layouts", stderr);
-        Assert.Contains("#", stderr); // the picture
+        Assert.Contains("AA", stderr); // the picture, the target's two cells
         Assert.DoesNotContain(level, stderr);
     }
 
     [Theory]
     [InlineData("deepen", Bench16)]
     [InlineData("solve", "stamp;6;2;0;3;2;False;4;2;3;True;0")]
+    [InlineData("solve", "FBBIooFoHIooAAHooooGCCDDoGEEEooooooo")]
+    [InlineData("export-code", "stamp;6;2;0;3;2;False;4;2;3;True;0")]
+    [InlineData("import-code", "FBBIooFoHIooAAHooooGCCDDoGEEEooooooo")]
     public void Quiet_prints_the_result_and_nothing_else(params string[] args)
     {
         var loud = LevelCreator.RunSplit(args);
@@ -48,10 +51,10 @@ public class OutputStreamTests
 
         Assert.Equal(ExitCodes.Success, exitCode);
         string[] lines = stdout.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
-        Assert.Equal(["  1. block 1 (A) to [4,0]", "  2. target to [4,3]"], lines[..2]);
+        Assert.Equal(["  1. block 1 (B) to [4,0]", "  2. target to [4,3]"], lines[..2]);
         Assert.StartsWith("Shortest solution: 2 moves", lines[2]);
         Assert.Equal(3, lines.Length);
-        Assert.Contains("##..A.", stderr);
+        Assert.Contains("AAooBo", stderr);
     }
 
     [Fact]

@@ -9,10 +9,11 @@ public class SolveCommandTests
 
         Assert.Equal(ExitCodes.Success, exitCode);
         string[] lines = output.ReplaceLineEndings("\n").Split('\n');
-        Assert.Equal(["......", "....A.", "##..A.", "....A.", "......", "......"], lines[..6]);
-        Assert.Equal("  1. block 1 (A) to [4,0]", lines[6]);
-        Assert.Equal("  2. target to [4,3]", lines[7]);
-        Assert.StartsWith("Shortest solution: 2 moves", lines[8]);
+        Assert.Equal(["oooooo", "ooooBo", "AAooBo", "ooooBo", "oooooo", "oooooo"], lines[..6]);
+        Assert.Equal("Code: " + "oooooo" + "ooooBo" + "AAooBo" + "ooooBo" + "oooooo" + "oooooo", lines[6]);
+        Assert.Equal("  1. block 1 (B) to [4,0]", lines[7]);
+        Assert.Equal("  2. target to [4,3]", lines[8]);
+        Assert.StartsWith("Shortest solution: 2 moves", lines[9]);
     }
 
     [Fact]
@@ -39,7 +40,7 @@ public class SolveCommandTests
     }
 
     [Theory]
-    [InlineData("nosuch.txt", "error: NOSUCH does not exist (give a level file or a level line)")]
+    [InlineData("nosuch.txt", "error: NOSUCH does not exist (give a level file, a level line or a layout code)")]
     [InlineData("bad.txt", "error: BAD does not parse: field 6 holds \"Maybe\"; expected a boolean (True or False).")]
     [InlineData("stamp;6;1;0;3;2;Maybe;0", "error: the level does not parse: field 6 holds \"Maybe\"; expected a boolean (True or False).")]
     [InlineData("folder", "error: FOLDER is a folder, not a level file")]

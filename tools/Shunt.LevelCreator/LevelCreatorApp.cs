@@ -4,7 +4,7 @@ using Spectre.Console.Cli;
 
 namespace Shunt.LevelCreator;
 
-/// <summary>The level creator's commands: generate, solve, check and deepen level files, and check the catalog.</summary>
+/// <summary>The level creator's commands: generate, solve, check and deepen level files, check the catalog, and turn levels into layout codes and back.</summary>
 public static class LevelCreatorApp
 {
     private static readonly Dictionary<string, Type> SettingsTypes = new(StringComparer.Ordinal)
@@ -14,6 +14,8 @@ public static class LevelCreatorApp
         ["check"] = typeof(CheckCommand.Settings),
         ["deepen"] = typeof(DeepenCommand.Settings),
         ["catalog"] = typeof(CatalogCommand.Settings),
+        ["export-code"] = typeof(ExportCodeCommand.Settings),
+        ["import-code"] = typeof(ImportCodeCommand.Settings),
     };
 
     /// <summary>Runs one command line against <paramref name="console"/> and returns the exit code (<see cref="ExitCodes"/>).</summary>
@@ -41,6 +43,12 @@ public static class LevelCreatorApp
             config.AddCommand<CatalogCommand>("catalog")
                 .WithData(console)
                 .WithDescription("Check the level catalog and show each pack's levels, moves and unlock.");
+            config.AddCommand<ExportCodeCommand>("export-code")
+                .WithData(console)
+                .WithDescription("Write a level's layout as a layout code (36 characters, rows from the top).");
+            config.AddCommand<ImportCodeCommand>("import-code")
+                .WithData(console)
+                .WithDescription("Make a layout code a level file with its shortest solution, as generate writes levels.");
         });
 
         try

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
+using Shunt.Puzzle.Codes;
 using Shunt.Puzzle.Deepening;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -10,7 +11,7 @@ using Spectre.Console.Cli;
 namespace Shunt.LevelCreator.Commands;
 
 /// <summary>
-/// <c>deepen FILE|LINE</c>: the layout of a level's whole reachable set that is farthest from a
+/// <c>deepen FILE|LINE|CODE</c>: the layout of a level's whole reachable set that is farthest from a
 /// solution, with its shortest solution, as a level file; the result is that level's line. <c>deepen
 /// --random</c>: a batch of deep levels from seeded walks over random layouts, written as a pack's level
 /// files; the result is a line per level made and the count.
@@ -20,7 +21,7 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
     public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "[LEVEL]")]
-        [Description("A level file, or a level line itself (timestamp;size;count;x;y;size;vertical;…). Not with --random.")]
+        [Description("A level file, a level line itself (timestamp;size;count;x;y;size;vertical;…), or a layout code (36 characters). Not with --random.")]
         public string? Level { get; init; }
 
         [CommandOption("-o|--output <PATH>")]
@@ -135,7 +136,12 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
         }
 
         string level = LevelFileFormat.Format(result.Board);
-        output.Show(new Text(Picture(result.State, result.Board.boardSize) + "\n"));
+        output.Show(new Text(LevelPicture.Of(result.Board) + "\n"));
+        if (LayoutCode.TryWrite(result.Board, out string? code, out _))
+        {
+            output.Note("Code: " + code);
+        }
+
         output.Result(level);
         output.Note(Format(
             $"Deepest of {result.ReachableLayouts} reachable layouts: {result.Moves} moves (the given one: {Moves(result.StartMoves)}); {result.DeepestLayouts} as deep; {milliseconds:F1} ms."));
@@ -286,10 +292,6 @@ public sealed class DeepenCommand : Command<DeepenCommand.Settings>
             ("--walks", settings.Walks != null),
             ("--workers", settings.Workers != null),
         }.Where(o => o.given).Select(o => o.name);
-
-    // The layout as the player sees it, highest row first: "#" the target, "." a free cell.
-    private static string Picture(string state, int gridSize) =>
-        string.Join('\n', Enumerable.Range(0, gridSize).Reverse().Select(y => state.Substring(y * gridSize, gridSize).Replace('_', '.')));
 
     private static string Moves(int moves) => moves == 0 ? "no solution" : Format($"{moves} moves");
 

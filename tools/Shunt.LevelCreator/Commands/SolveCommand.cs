@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Globalization;
-using System.Text;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
+using Shunt.Puzzle.Codes;
 using Shunt.Puzzle.Solving;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -10,7 +10,7 @@ using Spectre.Console.Cli;
 namespace Shunt.LevelCreator.Commands;
 
 /// <summary>
-/// <c>solve FILE|LINE</c>: the layout (a picture for the eye), then the result: its shortest solution move
+/// <c>solve FILE|LINE|CODE</c>: the layout (a picture in the layout codes' notation, and its code, for the eye), then the result: its shortest solution move
 /// by move, and the length.
 /// </summary>
 public sealed class SolveCommand : Command<SolveCommand.Settings>
@@ -18,7 +18,7 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
     public sealed class Settings : CommandOptions
     {
         [CommandArgument(0, "<LEVEL>")]
-        [Description("A level file, or a level line itself (timestamp;size;count;x;y;size;vertical;…).")]
+        [Description("A level file, a level line itself (timestamp;size;count;x;y;size;vertical;…), or a layout code (36 characters).")]
         public string Level { get; init; } = "";
 
         [CommandOption("--max-moves <N>")]
@@ -43,7 +43,12 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
         }
 
         Board board = layout.Board;
-        output.Show(new Text(Picture(board) + "\n"));
+        output.Show(new Text(LevelPicture.Of(board) + "\n"));
+        if (LayoutCode.TryWrite(board, out string? code, out _))
+        {
+            output.Note("Code: " + code);
+        }
+
         var solver = new LevelSolver(board, settings.MaxMoves);
         solver.StartWorker();
         using (cancellationToken.Register(solver.Stop))
@@ -72,7 +77,7 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
         {
             Board.Move move = board.movesMade[i];
             int index = board.blocks.FindIndex(b => b.blockId == move.blockId);
-            string what = index == 0 ? "target" : "block " + index.ToString(CultureInfo.InvariantCulture) + " (" + Letter(index) + ")";
+            string what = index == 0 ? "target" : "block " + index.ToString(CultureInfo.InvariantCulture) + " (" + LayoutCode.LetterOf(index) + ")";
             output.Result(string.Create(CultureInfo.InvariantCulture, $"{i + 1,3}. {what} to {move.pos}"));
         }
 
@@ -81,25 +86,4 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
         output.Note(string.Create(CultureInfo.InvariantCulture, $"{solver.NodesSearched} search nodes, {solver.solvedTime:F1} ms."));
         return ExitCodes.Success;
     }
-
-    // The board as the player sees it, highest row first: "#" the target, letters the other blocks by index.
-    private static string Picture(Board board)
-    {
-        var text = new StringBuilder();
-        for (int y = board.boardSize - 1; y >= 0; y--)
-        {
-            for (int x = 0; x < board.boardSize; x++)
-            {
-                string id = board.cells[y][x].blockId;
-                int index = id.Length == 0 ? -1 : board.blocks.FindIndex(b => b.blockId == id);
-                text.Append(index switch { < 0 => '.', 0 => '#', _ => Letter(index) });
-            }
-
-            text.Append('\n');
-        }
-
-        return text.ToString().TrimEnd('\n');
-    }
-
-    private static char Letter(int index) => index <= 26 ? (char)('A' + index - 1) : '*';
 }

@@ -1,0 +1,97 @@
+using System.ComponentModel;
+using System.Globalization;
+using Shunt.LevelCreator.Levels;
+using Shunt.Puzzle;
+using Shunt.Puzzle.Codes;
+using Shunt.Puzzle.Solving;
+using Spectre.Console;
+using Spectre.Console.Cli;
+
+namespace Shunt.LevelCreator.Commands;
+
+/// <summary>
+/// <c>import-code CODE</c>: a layout code made a level file as <c>generate</c> writes them, the target
+/// first, the other blocks in letter order, with its shortest solution. The result is the level's line
+/// (and <c>-o FILE</c> gets it); a layout without a solution writes nothing and ends with exit code 1.
+/// </summary>
+public sealed class ImportCodeCommand : Command<ImportCodeCommand.Settings>
+{
+    public sealed class Settings : CommandOptions
+    {
+        [CommandArgument(0, "<CODE>")]
+        [Description("A layout code: 36 characters, rows from the top, \"o\" or \".\" empty, \"A\" the target, other capital letters the blocks.")]
+        public string Code { get; init; } = "";
+
+        [CommandOption("-o|--output <FILE>")]
+        [Description("The level file to write.")]
+        public string? Output { get; init; }
+
+        [CommandOption("-f|--force|--overwrite")]
+        [Description("Replace the level file if it exists.")]
+        public bool Force { get; init; }
+
+        [CommandOption("--max-moves <N>")]
+        [Description("The most slides the search tries before the exit move. Default 60.")]
+        [DefaultValue(60)]
+        public int MaxMoves { get; init; } = 60;
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    {
+        CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
+        if (settings.MaxMoves < 0)
+        {
+            throw new UsageException("--max-moves must be 0 or more");
+        }
+
+        LayoutCodeResult code = LayoutCode.Parse(settings.Code);
+        if (!code.IsValid)
+        {
+            throw new UsageException("the code does not parse: " + code.Message);
+        }
+
+        if (settings.Output != null && File.Exists(settings.Output) && !settings.Force)
+        {
+            throw new UsageException($"file exists: {settings.Output} (--force replaces it)");
+        }
+
+        Board board = code.ToBoard();
+        output.Show(new Text(LevelPicture.Of(board) + "\n"));
+        var solver = new LevelSolver(board, settings.MaxMoves);
+        solver.StartWorker();
+        using (cancellationToken.Register(solver.Stop))
+        {
+            solver.WaitUntilStopped();
+        }
+
+        if (solver.error.Length > 0)
+        {
+            output.Failure("The solver failed: " + solver.error.Split('\n')[0]);
+            return ExitCodes.Failure;
+        }
+
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ExitCodes.Cancelled;
+        }
+
+        if (board.movesMade.Count == 0)
+        {
+            output.Failure(Format($"No solution within {settings.MaxMoves} slides and the exit move; nothing written."));
+            return ExitCodes.Failure;
+        }
+
+        string level = LevelFileFormat.Format(board);
+        output.Result(level);
+        output.Note(Format($"Shortest solution: {board.movesMade.Count} {(board.movesMade.Count == 1 ? "move" : "moves")}."));
+        if (settings.Output != null)
+        {
+            LevelFile.WriteAtomically(settings.Output, level, overwrite: true);
+            output.Note("Written to " + settings.Output + ".");
+        }
+
+        return ExitCodes.Success;
+    }
+
+    private static string Format(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
