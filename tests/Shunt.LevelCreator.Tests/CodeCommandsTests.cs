@@ -68,6 +68,7 @@ public class CodeCommandsTests
     [InlineData(ExitCodes.Usage, "error: --max-moves must be 0 or more", "import-code", Bench16Code, "--max-moves", "-1")]
     [InlineData(ExitCodes.Failure, "No solution within 60 slides and the exit move; nothing written.", "import-code", "ooooooooooooAAoCCCooooooooooooooooBB")]
     [InlineData(ExitCodes.Failure, "No solution within 10 slides and the exit move; nothing written.", "import-code", Bench16Code, "--max-moves", "10")]
+    [InlineData(ExitCodes.Failure, "The target already stands at the exit: there is nothing to solve; nothing written.", "import-code", "ooooooBBooooooooAAoooooooooooooooooo")]
     [InlineData(ExitCodes.Failure, "the level has no layout code: Only 6 by 6 layouts have a code; this one is 7 by 7.", "export-code", "t;7;1;0;3;2;False;0")]
     [InlineData(ExitCodes.Failure, "the level has no layout code: The target (block 0) is in row y = 2; a code's target is in row y = 3, the third row from the top.", "export-code", "t;6;1;0;2;2;False;0")]
     [InlineData(ExitCodes.Usage, "error: the level does not parse: field 6 holds \"Maybe\"; expected a boolean (True or False).", "export-code", "t;6;1;0;3;2;Maybe;0")]

@@ -5,7 +5,7 @@ public static class ExitCodes
 {
     public const int Success = 0;
 
-    /// <summary>The command ran and found a problem: a failed check, a level it could not make, no solution.</summary>
+    /// <summary>The command ran and found a problem: a failed check, a level it could not make, no solution, no layout code.</summary>
     public const int Failure = 1;
 
     /// <summary>Bad arguments or settings; nothing was written.</summary>

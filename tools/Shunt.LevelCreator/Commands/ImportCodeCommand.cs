@@ -57,6 +57,14 @@ public sealed class ImportCodeCommand : Command<ImportCodeCommand.Settings>
 
         Board board = code.ToBoard();
         output.Show(new Text(LevelPicture.Of(board) + "\n"));
+
+        // The target's exit move would not move it, and check refuses a stored move that stands still.
+        if (board.blocks[0].cellPositions[^1].x == board.boardSize - 1)
+        {
+            output.Failure("The target already stands at the exit: there is nothing to solve; nothing written.");
+            return ExitCodes.Failure;
+        }
+
         var solver = new LevelSolver(board, settings.MaxMoves);
         solver.StartWorker();
         using (cancellationToken.Register(solver.Stop))
