@@ -206,7 +206,7 @@ public class LayoutCodeTests
     }
 
     [Fact]
-    public void A_layout_and_its_mirror_image_share_one_canonical_key_and_other_layouts_do_not()
+    public void A_layout_its_mirror_image_and_its_relettered_copies_share_one_canonical_key_and_other_layouts_do_not()
     {
         var level = new LevelData(TestLayouts.ExampleLevel, "p", 0);
         var mirrored = new LevelData("t;6;2;0;2;2;False;4;1;3;True;0", "p", 1);
@@ -217,5 +217,6 @@ public class LayoutCodeTests
         Assert.NotEqual(LayoutKeys.StateOf(level), LayoutKeys.StateOf(mirrored));
         Assert.Equal(LayoutKeys.Canonical(level), withoutC.CanonicalKey());
         Assert.NotEqual(example.CanonicalKey(), withoutC.CanonicalKey());
+        Assert.Equal(example.CanonicalKey(), LayoutCode.Parse(Example.Replace('B', 'Q').Replace('C', 'B')).CanonicalKey());
     }
 }
