@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Shunt.Puzzle.Workers;
 
 namespace Shunt.Puzzle.Solving;
@@ -43,6 +44,16 @@ internal sealed class LayoutSearch
 
     private int[] pathBlock = [];
     private int[] pathPosition = [];
+    private int[] pathFrom = [];
+    private ulong[] pathKey = [];
+
+    // The one-word search's stack: the children listed so far, and per depth where its list resumes.
+    private ulong[] childKeys = new ulong[256];
+    private int[] childMoves = new int[256];
+    private int[] frameNext = [];
+    private int[] frameEnd = [];
+    private int childrenPerNode;
+    private bool listsFourAtOnce;
     private int pathLength;
     private int exitRow;
 
@@ -128,18 +139,207 @@ internal sealed class LayoutSearch
             return false;
         }
 
-        // The search is compiled once per kind of key, so the common one-word key costs no branching.
+        // The common one-word key has a search of its own, without recursion.
         return keyWidth == 1
-            ? NarrowKey.Visit(this, maxDepth) && Expand<NarrowKey>(-1, 0, maxDepth)
-            : WideKey.Visit(this, maxDepth) && Expand<WideKey>(-1, 0, maxDepth);
+            ? visited.TryVisit(key0, maxDepth) && SearchNarrow(maxDepth)
+            : wideVisited.TryVisit(key.AsSpan(0, keyWidth), maxDepth) && ExpandWide(-1, 0, maxDepth);
     }
 
-    // The rest of a node once it is entered and recorded as visited. Each child node is entered here
+    // The search for a one-word key, as a loop over an explicit stack, so the node count, the key and
+    // the cursor stay in registers. A node's children are listed (block, position and key) before the
+    // first is entered, in the order the recursive search enters them; nothing that decides the order
+    // or the lookups changes, only where the state lives. The root has been entered and visited.
+    private bool SearchNarrow(int maxDepth)
+    {
+        VisitedTable table = visited;
+        Worker owner = worker;
+        ulong[] keys = childKeys;
+        int[] moves = childMoves;
+        Slider[] all = sliders;
+        long nodes = NodesSearched;
+        ulong current = key0;
+        int depth = 0;
+        int lastMoved = -1;
+        int next = 0;
+        int end = 0;
+        try
+        {
+            while (true)
+            {
+                // The node at `depth` has just been entered and recorded as visited.
+                if (TargetCanEscape())
+                {
+                    pathLength = depth;
+                    exitRow = all[0].vertical ? all[0].position : all[0].line;
+                    return true;
+                }
+
+                frameNext[depth] = next;
+                frameEnd[depth] = end;
+                next = end;
+                if (depth < maxDepth)
+                {
+                    // Room for this node's children and for four candidates written past the last.
+                    if (end + childrenPerNode + 4 > keys.Length)
+                    {
+                        GrowChildren(end + childrenPerNode + 4);
+                        keys = childKeys;
+                        moves = childMoves;
+                    }
+
+                    end = ListChildren(current, lastMoved, end, keys, moves);
+                }
+
+                // Enter the next child not yet seen with this much depth left, going back up as nodes run out.
+                while (true)
+                {
+                    if (next == end)
+                    {
+                        if (depth == 0)
+                        {
+                            return false;
+                        }
+
+                        // Back to the parent: undo the slide that led here and take up its list again.
+                        next = frameNext[depth];
+                        end = frameEnd[depth];
+                        depth--;
+                        int b = pathBlock[depth];
+                        MoveMasks(ref all[b], pathPosition[depth], pathFrom[depth]);
+                        current = pathKey[depth];
+                        continue;
+                    }
+
+                    int i = next++;
+                    nodes++;
+                    if (owner.IsStopRequested)
+                    {
+                        return false;
+                    }
+
+                    ulong childKey = keys[i];
+                    if (!table.TryVisit(childKey, maxDepth - depth - 1))
+                    {
+                        continue;
+                    }
+
+                    int move = moves[i];
+                    int block = move >> 6;
+                    int to = move & 63;
+                    ref Slider s = ref all[block];
+                    pathKey[depth] = current;
+                    pathFrom[depth] = s.position;
+                    pathBlock[depth] = block;
+                    pathPosition[depth] = to;
+                    MoveMasks(ref s, s.position, to);
+                    current = childKey;
+                    lastMoved = block;
+                    depth++;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            NodesSearched = nodes;
+        }
+    }
+
+    // Appends the children of the node with key `current` from `at` on, in the order they are entered:
+    // block by block, each first toward smaller positions, then toward larger, nearest first. Where no
+    // block can slide more than four cells (6 × 6 boards), each direction writes four candidates at once
+    // and keeps as many as there is room for, so the listing has no branch that depends on the room.
+    private int ListChildren(ulong current, int lastMoved, int at, ulong[] keys, int[] moves)
+    {
+        ulong[] lines = masks;
+        Span<Slider> all = sliders.AsSpan(0, blockCount);
+        if (!listsFourAtOnce)
+        {
+            return ListChildrenOneByOne(current, lastMoved, at, keys, moves);
+        }
+
+        Vector256<ulong> key4 = Vector256.Create(current);
+        Vector128<int> nearest4 = Vector128.Create(1, 2, 3, 4);
+        for (int b = 0; b < all.Length; b++)
+        {
+            ref Slider s = ref all[b];
+            int from = s.position;
+            ulong line = lines[s.ownMask];
+            int below = BitOperations.LeadingZeroCount(line & ((1UL << from) - 1)) - 64 + from;
+            int beyond = from + s.size;
+            int above = Math.Min(BitOperations.TrailingZeroCount(line >> beyond), boardSize - beyond);
+            if (b == lastMoved)
+            {
+                below = 0;
+                above = 0;
+            }
+
+            Vector256<ulong> steps = s.steps;
+            Vector128<int> move4 = Vector128.Create((b << 6) + from);
+            (key4 - steps).CopyTo(keys.AsSpan(at));
+            (move4 - nearest4).CopyTo(moves.AsSpan(at));
+            at += below;
+            (key4 + steps).CopyTo(keys.AsSpan(at));
+            (move4 + nearest4).CopyTo(moves.AsSpan(at));
+            at += above;
+        }
+
+        return at;
+    }
+
+    private int ListChildrenOneByOne(ulong current, int lastMoved, int at, ulong[] keys, int[] moves)
+    {
+        ulong[] lines = masks;
+        Span<Slider> all = sliders.AsSpan(0, blockCount);
+        for (int b = 0; b < all.Length; b++)
+        {
+            if (b == lastMoved)
+            {
+                continue;
+            }
+
+            ref Slider s = ref all[b];
+            int from = s.position;
+            ulong line = lines[s.ownMask];
+            int below = BitOperations.LeadingZeroCount(line & ((1UL << from) - 1)) - 64 + from;
+            int beyond = from + s.size;
+            int above = Math.Min(BitOperations.TrailingZeroCount(line >> beyond), boardSize - beyond);
+            ulong step = 1UL << s.fieldShift;
+            int move = (b << 6) + from;
+            ulong k = current;
+            for (int t = 1; t <= below; t++)
+            {
+                k -= step;
+                keys[at] = k;
+                moves[at] = move - t;
+                at++;
+            }
+
+            k = current;
+            for (int t = 1; t <= above; t++)
+            {
+                k += step;
+                keys[at] = k;
+                moves[at] = move + t;
+                at++;
+            }
+        }
+
+        return at;
+    }
+
+    private void GrowChildren(int needed)
+    {
+        int size = Math.Max(needed, childKeys.Length * 2);
+        Array.Resize(ref childKeys, size);
+        Array.Resize(ref childMoves, size);
+    }
+
+    // The search for a key of several words. The rest of a node once it is entered and recorded as visited. Each child node is entered here
     // in its parent (counted, stop checked, looked up in the visited map) before its slide is made on
     // the masks, so a child that is seen already costs no slide; the order of nodes and of lookups is
     // that of the search on the board. A stop request is looked at once per node.
-    private bool Expand<TKey>(int lastMovedBlock, int depth, int maxDepth)
-        where TKey : struct, ILayoutKey
+    private bool ExpandWide(int lastMovedBlock, int depth, int maxDepth)
     {
         if (TargetCanEscape())
         {
@@ -182,19 +382,19 @@ internal sealed class LayoutSearch
                         return false;
                     }
 
-                    TKey.Move(this, ref s, from, to);
-                    if (!TKey.Visit(this, childRemaining))
+                    MoveWideKey(ref s, from, to);
+                    if (!wideVisited.TryVisit(key.AsSpan(0, keyWidth), childRemaining))
                     {
-                        TKey.Move(this, ref s, to, from);
+                        MoveWideKey(ref s, to, from);
                         continue;
                     }
 
                     MoveMasks(ref s, from, to);
                     pathBlock[depth] = b;
                     pathPosition[depth] = to;
-                    bool found = Expand<TKey>(b, depth + 1, maxDepth);
+                    bool found = ExpandWide(b, depth + 1, maxDepth);
                     MoveMasks(ref s, to, from);
-                    TKey.Move(this, ref s, to, from);
+                    MoveWideKey(ref s, to, from);
                     if (found)
                     {
                         return true;
@@ -256,6 +456,7 @@ internal sealed class LayoutSearch
 
         int word = 0;
         int used = 0;
+        int shortest = boardSize;
         bool anySingle = false;
         for (int b = 0; b < blockCount; b++)
         {
@@ -269,6 +470,7 @@ internal sealed class LayoutSearch
             s.position = block.isVertical ? first.y : first.x;
             s.ownMask = block.isVertical ? boardSize + s.line : s.line;
             s.crossMasks = block.isVertical ? 0 : boardSize;
+            shortest = Math.Min(shortest, block.blockSize);
             foreach (Pos p in block.cellPositions)
             {
                 masks[p.y] |= 1UL << p.x;
@@ -292,10 +494,12 @@ internal sealed class LayoutSearch
 
             s.fieldWord = word;
             s.fieldShift = used;
+            s.steps = Vector256.Create(1UL, 2, 3, 4) << used;
             used += bits;
         }
 
         singlesWord = used == 0 ? word : word + 1;
+        listsFourAtOnce = Vector256.IsHardwareAccelerated && boardSize - shortest <= 4;
         keyWidth = Math.Max(singlesWord + (anySingle ? (boardSize * boardSize + 63) / 64 : 0), 1);
         if (key.Length < keyWidth)
         {
@@ -334,7 +538,18 @@ internal sealed class LayoutSearch
         {
             pathBlock = new int[maxNumberOfMoves];
             pathPosition = new int[maxNumberOfMoves];
+            pathFrom = new int[maxNumberOfMoves];
+            pathKey = new ulong[maxNumberOfMoves];
         }
+
+        if (frameNext.Length < maxNumberOfMoves + 1)
+        {
+            frameNext = new int[maxNumberOfMoves + 1];
+            frameEnd = new int[maxNumberOfMoves + 1];
+        }
+
+        // A block can reach at most every other position along its line.
+        childrenPerNode = blockCount * Math.Max(boardSize - 1, 1);
     }
 
     private void WriteSolution(Board board)
@@ -350,46 +565,19 @@ internal sealed class LayoutSearch
         board.AddMove(target.blockId, new Pos(boardSize - target.blockSize, exitRow));
     }
 
-    // How the layout key follows a slide and is looked up, for the two kinds of key.
-    private interface ILayoutKey
+    // The key of several words follows a slide: a position field, or the cells of a block of length 1.
+    private void MoveWideKey(ref Slider s, int from, int to)
     {
-        static abstract void Move(LayoutSearch search, ref Slider s, int from, int to);
-
-        static abstract bool Visit(LayoutSearch search, int remaining);
-    }
-
-    // Every block's position in one 64-bit word.
-    private struct NarrowKey : ILayoutKey
-    {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void Move(LayoutSearch search, ref Slider s, int from, int to) =>
-            search.key0 += (ulong)(long)(to - from) << s.fieldShift;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool Visit(LayoutSearch search, int remaining) => search.visited.TryVisit(search.key0, remaining);
-    }
-
-    // Position fields over several words, and the cells of blocks of length 1.
-    private struct WideKey : ILayoutKey
-    {
-        public static void Move(LayoutSearch search, ref Slider s, int from, int to)
+        if (s.fieldWord >= 0)
         {
-            ulong[] key = search.key;
-            if (s.fieldWord >= 0)
-            {
-                key[s.fieldWord] += (ulong)(long)(to - from) << s.fieldShift;
-                return;
-            }
-
-            int size = search.boardSize;
-            int fromCell = s.vertical ? from * size + s.line : s.line * size + from;
-            int toCell = s.vertical ? to * size + s.line : s.line * size + to;
-            key[search.singlesWord + (fromCell >> 6)] ^= 1UL << fromCell;
-            key[search.singlesWord + (toCell >> 6)] ^= 1UL << toCell;
+            key[s.fieldWord] += (ulong)(long)(to - from) << s.fieldShift;
+            return;
         }
 
-        public static bool Visit(LayoutSearch search, int remaining) =>
-            search.wideVisited.TryVisit(search.key.AsSpan(0, search.keyWidth), remaining);
+        int fromCell = s.vertical ? from * boardSize + s.line : s.line * boardSize + from;
+        int toCell = s.vertical ? to * boardSize + s.line : s.line * boardSize + to;
+        key[singlesWord + (fromCell >> 6)] ^= 1UL << fromCell;
+        key[singlesWord + (toCell >> 6)] ^= 1UL << toCell;
     }
 
     // One block as the search sees it.
@@ -404,5 +592,6 @@ internal sealed class LayoutSearch
         public int crossMasks;    // index in `masks` of the lines it crosses, at position 0
         public int fieldWord;     // key word of its position, or −1 for a block of length 1
         public int fieldShift;
+        public Vector256<ulong> steps; // the key's change for a slide of 1, 2, 3 and 4 cells toward larger positions
     }
 }
