@@ -13,7 +13,7 @@ namespace Shunt.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(915f, 1825f);
+    private static readonly Vector2 SettingsButton = new(165f, 1825f);
 
     // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
     private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
