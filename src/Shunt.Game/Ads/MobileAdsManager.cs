@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Shunt.Core.Json;
 using Shunt.Engine;
 using Shunt.Game.Popups;
@@ -216,7 +217,7 @@ public sealed class MobileAdsManager : Component, ISaveable
                 SetConsentStatus(ConsentType.NonPersonalized);
                 break;
             default:
-                Logger.LogError(Tag, $"Invalid constent status: {consentStatus}. Must be either 0 (non-personalized) or 1 (personalized)");
+                Logger.LogError(Tag, string.Create(CultureInfo.InvariantCulture, $"Invalid constent status: {consentStatus}. Must be either 0 (non-personalized) or 1 (personalized)"));
                 break;
         }
     }
@@ -257,7 +258,7 @@ public sealed class MobileAdsManager : Component, ISaveable
         if (stored is < (int)ConsentType.Unknown or > (int)ConsentType.NonPersonalized)
         {
             // An unknown value must never count as consent given.
-            Logger.LogWarning(Tag, $"The saved consent status {stored} is not a consent type; it is read as {ConsentType.Unknown}");
+            Logger.LogWarning(Tag, string.Create(CultureInfo.InvariantCulture, $"The saved consent status {stored} is not a consent type; it is read as {ConsentType.Unknown}"));
             stored = (int)ConsentType.Unknown;
         }
 
