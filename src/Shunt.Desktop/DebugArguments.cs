@@ -6,13 +6,14 @@ namespace Shunt.Desktop;
 
 /// <summary>
 /// The development build's command line: <c>--board LEVEL_FILE</c> puts that level on the board instead of the
-/// catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases, and
+/// catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
+/// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is, and
 /// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands).
 /// Release builds take no arguments.
 /// </summary>
-internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands)
+internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, string? LocationCheckHost = null)
 {
-    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--commands]";
+    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands]";
 
     /// <summary>The arguments, or null with an error text for arguments that make no sense.</summary>
     public static DebugArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -21,6 +22,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
         string? levelPath = null;
         float timeScale = 1f;
         bool commands = false;
+        string? locationCheckHost = null;
         for (int i = 0; i < args.Count; i++)
         {
             string value = i + 1 < args.Count ? args[i + 1] : "";
@@ -32,6 +34,10 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
                     break;
                 case "--time-scale" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float factor) && factor > 0 && float.IsFinite(factor):
                     timeScale = factor;
+                    i++;
+                    break;
+                case "--location-check-host" when value.Length > 0:
+                    locationCheckHost = value;
                     i++;
                     break;
                 case "--commands":
@@ -49,7 +55,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
             return null;
         }
 
-        return new DebugArguments(levelPath, timeScale, commands);
+        return new DebugArguments(levelPath, timeScale, commands, locationCheckHost);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ try
     using var adNetwork = new SimulatedAdNetwork();
 #if DEBUG
     engine.Time.TimeScale = debug.TimeScale;
-    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), AdSdk = adNetwork });
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
     if (debug.Commands)
     {
         scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shunt.Game.Ads;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Game.Sound;
@@ -7,7 +8,9 @@ namespace Shunt.Desktop;
 
 /// <summary>
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
-/// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas) and <c>music</c> (on or off).
+/// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
+/// <c>consent</c> (the ads consent's name) and <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
+/// <c>waiting</c>).
 /// </summary>
 internal static class SceneValues
 {
@@ -17,6 +20,8 @@ internal static class SceneValues
         "moves" => scene.Board.record?.movesMade.ToString(CultureInfo.InvariantCulture),
         "popups" => OpenPopups(scene),
         "music" => SoundManager.Exists() ? (SoundManager.Instance!.IsMusicOn ? "on" : "off") : null,
+        "consent" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.ConsentStatus.ToString() : null,
+        "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
         _ => null,
     };
 

@@ -1,20 +1,25 @@
 #if DEBUG
 using System.Numerics;
+using Shunt.Testing;
 
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// The settings dialog in the real window: opened from the board's Settings button with the mouse, the music
-/// switched off by a click, closed with Escape; after a restart the music is still off and the dialog shows
-/// it so. Positions are on the 1080 × 1920 canvas (y up), as the scene lays the dialog out.
+/// The dialogs in the real window, on a first start inside the EEA (the location check answered by a service on the
+/// loopback address): the consent dialog comes up over the board, an answer starts the ads and is saved; the
+/// settings dialog, opened with the mouse, switches the music off, and after a restart the consent is not asked
+/// again and the music is still off. Positions are on the 1080 × 1920 canvas (y up), as the scene lays them out.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(915f, 1825f);
+    private static readonly Vector2 SettingsButton = new(165f, 1825f);
 
-    // The dialog's panel is 880 × 820 about the canvas centre; the music switch (200 wide) ends 70 short of
-    // the panel's right edge, its row 300 below the panel's top.
+    // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
+    private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
+
+    // The settings panel is 880 × 820 about the canvas centre; the music switch (200 wide) ends 70 short of the
+    // panel's right edge, its row 300 below the panel's top.
     private static readonly Vector2 MusicSwitchLeft = new(750f, 1070f);
     private static readonly Vector2 MusicSwitchRight = new(870f, 1070f);
     private static readonly Vector2 PanelInside = new(200f, 700f);
@@ -25,25 +30,45 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Rgb TrackOff = Rgb.Hex("4A5370");
     private static readonly Rgb Button = Rgb.Hex("343B50");
 
-    private readonly string dataHome = Directory.CreateTempSubdirectory("shunt-settings-window-").FullName;
+    private readonly TempFolder dataHome = new("shunt-settings-window-");
+    private readonly LocationService insideEea = new(inEea: true);
 
-    public void Dispose() => Directory.Delete(dataHome, recursive: true);
+    public void Dispose()
+    {
+        insideEea.Dispose();
+        dataHome.Dispose();
+    }
 
     [WindowFact]
-    public void Music_switched_off_in_the_dialog_stays_off_after_a_restart()
+    public void A_first_start_asks_for_consent_then_the_music_switched_off_stays_off_after_a_restart()
     {
-        using (var game = WindowSession.StartGameIn(dataHome))
+        using (var game = StartInsideEea())
         {
-            game.Focus();
-            Assert.Equal("on", game.Value("music"));
+            game.WaitForValue("popups", "consent");
+            Assert.Equal("waiting", game.Value("ads"));
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            PngImage consent = game.Screenshot("consent");
+            AssertNear(consent, game, PanelInside, Panel, 6, "the consent dialog's panel");
+            Assert.Equal(["GET /getconfig/pubvendors"], insideEea.Requests);
+
+            // The back key does not close the consent dialog; an answer does.
+            game.Key("Escape");
+            Assert.Equal("consent", game.Value("popups"));
+            Click(game, NonPersonalisedButton);
+            game.WaitForValue("popups", "");
+            Assert.Equal("NonPersonalized", game.Value("consent"));
+            game.WaitForValue("ads", "up");
+
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
             PngImage board = game.Screenshot("board");
-            AssertNear(board, game, RestartButton, Button, 6, "the Restart button before the dialog dims it");
+            AssertNear(board, game, RestartButton, Button, 6, "the Restart button, no longer dimmed");
+            Assert.Equal("on", game.Value("music"));
 
             Click(game, SettingsButton);
             game.WaitForValue("popups", "settings");
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
-            PngImage open = game.Screenshot("open");
-            AssertNear(open, game, PanelInside, Panel, 6, "the dialog's panel");
+            PngImage open = game.Screenshot("settings");
+            AssertNear(open, game, PanelInside, Panel, 6, "the settings dialog's panel");
             AssertNear(open, game, MusicSwitchLeft, TrackOn, 10, "the music switch, on");
             AssertDarker(At(open, game, RestartButton), At(board, game, RestartButton), "the Restart button under the backdrop");
 
@@ -54,9 +79,13 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal(0, game.Quit());
         }
 
-        using var again = WindowSession.StartGameIn(dataHome);
-        again.Focus();
+        using var again = StartInsideEea();
+        Assert.Equal("NonPersonalized", again.Value("consent"));
+        again.WaitForValue("ads", "up");
+        Assert.Equal("", again.Value("popups"));
+        Assert.Single(insideEea.Requests);
         Assert.Equal("off", again.Value("music"));
+
         Click(again, SettingsButton);
         again.WaitForValue("popups", "settings");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
@@ -68,23 +97,29 @@ public sealed class SettingsWindowTests : IDisposable
         again.WaitForValue("popups", "");
     }
 
+    private WindowSession StartInsideEea()
+    {
+        var game = WindowSession.StartGameIn(dataHome.Path, WindowSession.LocationCheckHostFlag, insideEea.Host);
+        game.Focus();
+        return game;
+    }
+
     private static void Click(WindowSession game, Vector2 canvas)
     {
         var (x, y) = game.ToWindow(canvas);
         game.Click(x, y);
     }
 
-    private static void AssertNear(PngImage image, WindowSession game, Vector2 canvas, Rgb expected, int tolerance, string what)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        var seen = image[x, y];
-        Assert.True(seen.IsNear(expected, tolerance), $"{what} at ({x}, {y}): expected {expected}, saw {seen}");
-    }
-
     private static Rgb At(PngImage image, WindowSession game, Vector2 canvas)
     {
         var (x, y) = game.ToWindow(canvas);
         return image[x, y];
+    }
+
+    private static void AssertNear(PngImage image, WindowSession game, Vector2 canvas, Rgb expected, int tolerance, string what)
+    {
+        var seen = At(image, game, canvas);
+        Assert.True(seen.IsNear(expected, tolerance), $"{what} at {game.ToWindow(canvas)}: expected {expected}, saw {seen}");
     }
 
     private static void AssertDarker(Rgb dimmed, Rgb before, string what) =>

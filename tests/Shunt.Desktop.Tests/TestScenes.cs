@@ -26,7 +26,7 @@ public static class TestScenes
         {
             // Kept for the run: the network's own thread is a background thread and ends with the process.
             var network = new SimulatedAdNetwork(new SimulatedAdNetworkOptions { RewardVideoSeconds = RewardVideoSeconds });
-            GameSceneLayers layers = GameScene.Build(engine, new GameSceneOptions { AdSdk = network });
+            GameSceneLayers layers = GameScene.Build(engine, new GameSceneOptions { AdSdk = network, AdsManager = false });
             return (layers.Canvas, layers.Popups.AddComponent(new AdsScene()));
         }
 

@@ -13,6 +13,9 @@ namespace Shunt.Desktop.Tests;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
+    /// <summary>The development build's argument naming the host the ads manager asks where the player is.</summary>
+    public const string LocationCheckHostFlag = "--location-check-host";
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(30);
 
@@ -23,6 +26,7 @@ public sealed class WindowSession : IDisposable
     private readonly List<string> unclaimed = [];
     private readonly TempFolder shotFolder;
     private int shots;
+    private LocationService? locationService;
 
     private WindowSession(Process process, TempFolder shotFolder)
     {
@@ -57,13 +61,35 @@ public sealed class WindowSession : IDisposable
     public static WindowSession Start(string scene, int width = 540, int height = 960) =>
         Launch([typeof(WindowSession).Assembly.Location, TestProgram.SceneFlag, scene, X(width), X(height)], AppContext.BaseDirectory);
 
-    /// <summary>Starts the game's development build (built beside this test by the same solution build) with the window commands and <paramref name="arguments"/>.</summary>
-    public static WindowSession StartGame(params string[] arguments) =>
-        Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true);
+    /// <summary>
+    /// Starts the game's development build (built beside this test by the same solution build) with the window commands
+    /// and <paramref name="arguments"/>. Unless the arguments name a location check host, the game asks a service on the
+    /// loopback address that places the player outside the EEA, so no consent dialog covers the screens.
+    /// </summary>
+    public static WindowSession StartGame(params string[] arguments) => StartGameIn(null, arguments);
 
     /// <summary>As <see cref="StartGame"/>, with the game's data (its save) under <paramref name="dataHome"/>, so a second run finds what the first one saved.</summary>
-    public static WindowSession StartGameIn(string dataHome, params string[] arguments) =>
-        Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true, dataHome);
+    public static WindowSession StartGameIn(string? dataHome, params string[] arguments)
+    {
+        LocationService? outsideEea = null;
+        if (!arguments.Contains(LocationCheckHostFlag))
+        {
+            outsideEea = new LocationService(inEea: false);
+            arguments = [.. arguments, LocationCheckHostFlag, outsideEea.Host];
+        }
+
+        try
+        {
+            var session = Launch([GameProgram(), .. arguments, "--commands"], workingDirectory: null, ownDataFolder: true, dataHome);
+            session.locationService = outsideEea;
+            return session;
+        }
+        catch
+        {
+            outsideEea?.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>With <paramref name="ownDataFolder"/> the game keeps its save in the session's temporary folder, never the player's.</summary>
     private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false, string? dataHome = null)
@@ -328,6 +354,7 @@ public sealed class WindowSession : IDisposable
 
         process.Dispose();
         shotFolder.Dispose();
+        locationService?.Dispose();
     }
 
     private static string X(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
+using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
 using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
@@ -20,14 +21,19 @@ public sealed class TestGame : IDisposable
     private readonly TempFolder dataFolder;
     private readonly GameSceneOptions options;
     private readonly HeadlessOptions hostOptions;
+    private readonly MobileAdsSettings? ads;
     private bool handedOn;
 
-    private TestGame(GameSceneOptions options, HeadlessOptions hostOptions, TempFolder? dataFolder = null)
+    private TestGame(GameSceneOptions options, HeadlessOptions hostOptions, MobileAdsSettings? ads, TempFolder? dataFolder = null)
     {
         this.options = options;
         this.hostOptions = hostOptions;
+        this.ads = ads;
         this.dataFolder = dataFolder ?? new TempFolder("shunt-game-");
         Host = new HeadlessHost(hostOptions with { Engine = hostOptions.Engine with { PersistentDataPath = this.dataFolder.Path } });
+
+        // Unless a test gives ads settings, the game runs with ads switched off: no consent dialog over the board.
+        Host.Engine.Settings.GetOrLoad(() => ads ?? new MobileAdsSettings());
         Layers = GameScene.Build(Host.Engine, options);
         Host.RunFrame();
         Container = Area.Node.Find("board_container")!.UIRect!;
@@ -62,9 +68,10 @@ public sealed class TestGame : IDisposable
 
     /// <summary>
     /// Starts the game with <paramref name="level"/> (a level file's text, in the pack "test") on the board, or the
-    /// catalog's first level; <paramref name="options"/> and <paramref name="host"/> set the rest.
+    /// catalog's first level; <paramref name="options"/> and <paramref name="host"/> set the rest. <paramref name="ads"/>
+    /// are the ads settings the game reads; none: ads switched off.
     /// </summary>
-    public static TestGame Start(string? level = null, GameSceneOptions? options = null, HeadlessOptions? host = null)
+    public static TestGame Start(string? level = null, GameSceneOptions? options = null, HeadlessOptions? host = null, MobileAdsSettings? ads = null)
     {
         options ??= new GameSceneOptions();
         if (level is not null)
@@ -72,7 +79,7 @@ public sealed class TestGame : IDisposable
             options = options with { Level = new LevelData(level, "test", 0) };
         }
 
-        return new TestGame(options, host ?? new HeadlessOptions());
+        return new TestGame(options, host ?? new HeadlessOptions(), ads);
     }
 
     /// <summary>The node at <paramref name="path"/>: a root's name, then child names, separated by slashes ("canvas/screens/board_screen").</summary>
@@ -164,7 +171,7 @@ public sealed class TestGame : IDisposable
         Host.RunFrame();
         Host.Dispose();
         handedOn = true;
-        return new TestGame(options, hostOptions, dataFolder);
+        return new TestGame(options, hostOptions, ads, dataFolder);
     }
 
     public void Dispose()

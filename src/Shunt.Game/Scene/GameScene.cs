@@ -69,10 +69,14 @@ public static class GameScene
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
         ];
+        if (options.AdsManager)
+        {
+            managers = [.. managers, Manager("mobile_ads_manager", AdsContent.MobileAdsManager(options.LocationCheckHost))];
+        }
 
         SceneNode boardScreen = BoardScreenLayout.Build(screens, level, engine.Resources);
         SettingsButton.Build(boardScreen, engine.Resources);
-        PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources);
+        PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources, AdsContent.ConsentAnswered);
 
         engine.Application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);

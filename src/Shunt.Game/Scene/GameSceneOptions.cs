@@ -17,4 +17,13 @@ public sealed record GameSceneOptions
 
     /// <summary>The ad SDK the network handlers drive; it draws its ads on the ad overlay layer. Null: no ad SDK.</summary>
     public IAdSdk? AdSdk { get; init; }
+
+    /// <summary>
+    /// The host the ads manager asks over plain HTTP whether the player is in the EEA. Null: the authored host,
+    /// which is empty, so no request is made and the location counts as unknown (consent is asked).
+    /// </summary>
+    public string? LocationCheckHost { get; init; }
+
+    /// <summary>Whether the scene makes its ads manager. False leaves the ad SDK to a caller that drives a network handler of its own.</summary>
+    public bool AdsManager { get; init; } = true;
 }

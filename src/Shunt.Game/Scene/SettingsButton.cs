@@ -4,12 +4,12 @@ using Shunt.Game.Popups;
 
 namespace Shunt.Game.SceneContent;
 
-/// <summary>A small Settings button in the top right corner of a screen; it opens the settings dialog.</summary>
+/// <summary>A small Settings button in the top left corner of a screen (the coin counter holds the right); it opens the settings dialog.</summary>
 public static class SettingsButton
 {
     public static UIButton Build(SceneNode screen, Resources resources)
     {
-        var node = UINodes.Rect(screen, "settings_button", new Vector2(250f, 110f), new Vector2(-40f, -40f), pivot: Vector2.One, anchorMin: Vector2.One);
+        var node = UINodes.Rect(screen, "settings_button", new Vector2(250f, 110f), new Vector2(40f, -40f), pivot: new Vector2(0f, 1f), anchorMin: new Vector2(0f, 1f));
         var face = node.Image(BoardLook.Button, cornerRadius: 28f);
         var button = node.AddComponent(new UIButton
         {

@@ -69,13 +69,11 @@ internal sealed class AdsGame : IDisposable
         Func<IAdSdk, IAdSdk>? wrapSdk = null)
     {
         var adNetwork = new SimulatedAdNetwork(network ?? Options());
-        var game = TestGame.Start(options: new GameSceneOptions { AdSdk = adNetwork });
         var adsSettings = DefaultSettings();
         settings?.Invoke(adsSettings);
-        if (!ReferenceEquals(game.Host.Engine.Settings.GetOrLoad(() => adsSettings), adsSettings))
-        {
-            throw new InvalidOperationException("The ads settings were loaded before the test could set them.");
-        }
+
+        // The handler under test is the only one: the scene's own ads manager is left out.
+        var game = TestGame.Start(options: new GameSceneOptions { AdSdk = adNetwork, AdsManager = false }, ads: adsSettings);
 
         // As the ads manager makes a handler: over the scene's SDK, kinds and consent first, then initialised.
         IAdSdk sdk = AdSdkHost.Instance!.sdk!;
