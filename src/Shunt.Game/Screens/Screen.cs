@@ -1,0 +1,122 @@
+using Shunt.Engine;
+using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
+
+namespace Shunt.Game.Screens;
+
+/// <summary>
+/// A full-screen panel, shown and hidden by the <see cref="ScreenManager"/> with the transitions authored on
+/// it. A screen's UI group makes it visible (alpha 1, interactable, blocking the pointer) or invisible; its
+/// UI rect slides for swipes. A screen that starts hiding stops taking the pointer at once, so a second quick
+/// click on one of its buttons reaches the screen coming in instead.
+/// </summary>
+public class Screen : SafeAreaAdjuster
+{
+    public string id = "";
+    public TransitionInfo showTransition = new();
+    public TransitionInfo hideTransition = new();
+
+    private UIAnimation? transitionTween;
+
+    public string Id => id;
+
+    /// <summary>Between the start of a show and the start of the next hide.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Whether a show or hide tween of this screen is still running.</summary>
+    public bool IsTransitioning => transitionTween is { IsPlaying: true, IsDestroyed: false };
+
+    /// <summary>Called by the screen manager at start-up, before the screen is first hidden. Overrides call the base first.</summary>
+    public virtual void Initialize()
+    {
+    }
+
+    /// <summary>Brings the screen in; <paramref name="back"/> when the move goes backwards. Overrides call the base first.</summary>
+    public virtual void Show(bool back, bool immediate)
+    {
+        IsShown = true;
+        Transition(showTransition, back, immediate, show: true);
+        OnShowing();
+    }
+
+    /// <summary>Takes the screen out; from this moment it takes no pointer input.</summary>
+    public virtual void Hide(bool back, bool immediate)
+    {
+        IsShown = false;
+        Transition(hideTransition, back, immediate, show: false);
+        OnHiding();
+    }
+
+    public virtual void OnShowing()
+    {
+    }
+
+    public virtual void OnHiding()
+    {
+    }
+
+    private void Transition(TransitionInfo info, bool back, bool immediate, bool show)
+    {
+        // The latest transition decides: a hide still running must not make a screen shown since invisible.
+        if (transitionTween is { } previous)
+        {
+            previous.OnAnimationFinished = null;
+            transitionTween = null;
+        }
+
+        if (!info.animate)
+        {
+            SetVisible(show);
+        }
+        else
+        {
+            SetVisible(true);
+            if (!show)
+            {
+                SetTakesInput(false);
+            }
+
+            var duration = immediate ? 0f : info.animationDuration;
+            transitionTween = info.animationType == TransitionInfo.Type.Swipe ? Swipe(back, show, duration) : Fade(show, duration);
+            transitionTween.style = info.animationStyle;
+            transitionTween.animationCurve = info.animationCurve;
+            transitionTween.startOnFirstFrame = true;
+            transitionTween.OnAnimationFinished = show ? null : _ => SetVisible(false);
+            transitionTween.Play();
+            if (immediate && !show)
+            {
+                SetVisible(false);
+            }
+        }
+
+        info.onTransition.Invoke();
+    }
+
+    private UIAnimation Fade(bool show, float duration) =>
+        show ? UIAnimation.Alpha(UIGroup, 0f, 1f, duration) : UIAnimation.Alpha(UIGroup, 1f, 0f, duration);
+
+    private UIAnimation Swipe(bool back, bool show, float duration)
+    {
+        var rect = UIRect ?? AddComponent<UIRect>();
+        var width = rect.Rect.Width;
+        return (show, back) switch
+        {
+            (true, false) => UIAnimation.PositionX(rect, width, 0f, duration),
+            (true, true) => UIAnimation.PositionX(rect, -width, 0f, duration),
+            (false, false) => UIAnimation.PositionX(rect, 0f, -width, duration),
+            (false, true) => UIAnimation.PositionX(rect, 0f, width, duration),
+        };
+    }
+
+    private void SetVisible(bool visible)
+    {
+        UIGroup.Alpha = visible ? 1f : 0f;
+        SetTakesInput(visible);
+    }
+
+    private void SetTakesInput(bool takes)
+    {
+        UIGroup.Interactable = takes;
+        UIGroup.BlocksInput = takes;
+    }
+}
