@@ -64,6 +64,12 @@ public class Screen : SafeAreaAdjuster
             transitionTween = null;
         }
 
+        // A swipe leaves a hidden screen beside the canvas; any other show brings it back to where swipes end.
+        if (show && (!info.animate || info.animationType != TransitionInfo.Type.Swipe))
+        {
+            ComeToRest();
+        }
+
         if (!info.animate)
         {
             SetVisible(show);
@@ -106,6 +112,19 @@ public class Screen : SafeAreaAdjuster
             (false, false) => UIAnimation.PositionX(rect, 0f, -width, duration),
             (false, true) => UIAnimation.PositionX(rect, 0f, width, duration),
         };
+    }
+
+    private void ComeToRest()
+    {
+        if (UIAnimation.GetAnimation(Node, UIAnimation.Type.PositionX) is { IsDestroyed: false } swipe)
+        {
+            swipe.Stop();
+        }
+
+        if (UIRect is { } rect)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = 0f };
+        }
     }
 
     private void SetVisible(bool visible)
