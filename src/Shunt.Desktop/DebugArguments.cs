@@ -5,15 +5,24 @@ using Shunt.Puzzle;
 namespace Shunt.Desktop;
 
 /// <summary>
-/// The development build's command line: <c>--board LEVEL_FILE</c> puts that level on the board instead of the
-/// catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
-/// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is, and
-/// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands).
-/// Release builds take no arguments.
+/// The development build's command line: <c>--board LEVEL_FILE</c> opens the game screen on that level instead
+/// of the catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
+/// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is,
+/// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands),
+/// and <c>--help</c> lists them. Release builds take no arguments.
 /// </summary>
-internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, string? LocationCheckHost = null)
+internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null)
 {
-    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands]";
+    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--help]";
+
+    public const string HelpText = Usage + """
+
+          --board LEVEL_FILE           open the game screen on that level file (one level, as in content/levels)
+          --time-scale FACTOR          run game time at that factor, a number above 0 (0.1 is ten times slower)
+          --location-check-host HOST   ask HOST (plain HTTP) where the player is, for the ads' consent
+          --commands                   take window commands (frames, get, size, shot, quit) on standard input
+          --help                       print this and exit
+        """;
 
     /// <summary>The arguments, or null with an error text for arguments that make no sense.</summary>
     public static DebugArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -25,21 +34,33 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
         string? locationCheckHost = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string value = i + 1 < args.Count ? args[i + 1] : "";
+            bool hasValue = i + 1 < args.Count;
+            string value = hasValue ? args[i + 1] : "";
             switch (args[i])
             {
+                case "--help" or "-h":
+                    return new DebugArguments(null, 1f, false, Help: true);
                 case "--board" when value.Length > 0:
                     levelPath = value;
                     i++;
                     break;
+                case "--board":
+                    error = $"--board takes a level file. {Usage}";
+                    return null;
                 case "--time-scale" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float factor) && factor > 0 && float.IsFinite(factor):
                     timeScale = factor;
                     i++;
                     break;
+                case "--time-scale":
+                    error = (hasValue ? $"--time-scale takes a number above 0, not \"{value}\"." : "--time-scale takes a number above 0.") + $" {Usage}";
+                    return null;
                 case "--location-check-host" when value.Length > 0:
                     locationCheckHost = value;
                     i++;
                     break;
+                case "--location-check-host":
+                    error = $"--location-check-host takes a host name. {Usage}";
+                    return null;
                 case "--commands":
                     commands = true;
                     break;
@@ -51,11 +72,11 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
 
         if (levelPath is not null && !File.Exists(levelPath))
         {
-            error = $"No level file at \"{levelPath}\".";
+            error = $"--board: no level file at \"{levelPath}\".";
             return null;
         }
 
-        return new DebugArguments(levelPath, timeScale, commands, locationCheckHost);
+        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost);
     }
 
     /// <summary>

@@ -12,6 +12,19 @@ if (debug is null)
     DebugLog.LogError($"[Shunt] {argumentError}");
     return 2;
 }
+
+if (debug.Help)
+{
+    Console.WriteLine(DebugArguments.HelpText);
+    return 0;
+}
+#else
+if (args.Length > 0)
+{
+    bool help = args[0] is "--help" or "-h";
+    (help ? Console.Out : Console.Error).WriteLine(help ? "usage: Shunt (release builds take no arguments)" : $"Unexpected argument \"{args[0]}\": release builds take no arguments.");
+    return help ? 0 : 2;
+}
 #endif
 
 try
@@ -23,7 +36,7 @@ try
     using var adNetwork = new SimulatedAdNetwork();
 #if DEBUG
     engine.Time.TimeScale = debug.TimeScale;
-    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), OpenGameScreen = debug.LevelPath is not null, AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
     if (debug.Commands)
     {
         scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });

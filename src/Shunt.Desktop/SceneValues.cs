@@ -9,8 +9,8 @@ namespace Shunt.Desktop;
 /// <summary>
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
 /// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
-/// <c>consent</c> (the ads consent's name) and <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
-/// <c>waiting</c>).
+/// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
+/// <c>waiting</c>) and <c>screen</c> (the current screen's id).
 /// </summary>
 internal static class SceneValues
 {
@@ -22,6 +22,7 @@ internal static class SceneValues
         "music" => SoundManager.Exists() ? (SoundManager.Instance!.IsMusicOn ? "on" : "off") : null,
         "consent" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.ConsentStatus.ToString() : null,
         "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
+        "screen" => scene.ScreenManager.CurrentScreenId,
         _ => null,
     };
 

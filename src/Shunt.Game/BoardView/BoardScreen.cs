@@ -1,12 +1,14 @@
 using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Game.Screens;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.BoardView;
 
 /// <summary>
 /// One level on the board with a moves counter and undo, restart and hint buttons (the hint is free here).
-/// Z undoes, R restarts, H shows the hint. It stands in for the game screen until the screens exist.
+/// Z undoes, R restarts, H shows the hint, while the screen it is on is shown. It stands in on the game screen
+/// until the game screen of its own exists.
 /// </summary>
 public sealed class BoardScreen : Component
 {
@@ -23,6 +25,8 @@ public sealed class BoardScreen : Component
     public LevelData? level;
 
     public LevelSaveData? record;
+
+    private Screen? screen;
 
     /// <summary>How many times the level has been solved in this run.</summary>
     public int CompletedCount { get; private set; }
@@ -47,6 +51,7 @@ public sealed class BoardScreen : Component
 
     protected override void OnStart()
     {
+        screen = Node.GetComponentInParent<Screen>();
         if (area is null || level is null || record is null)
         {
             return;
@@ -63,6 +68,12 @@ public sealed class BoardScreen : Component
 
     protected override void OnUpdate()
     {
+        // The keys reach the board only while the screen it is on is shown, never while that screen hides.
+        if (screen is { IsShown: false })
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Z))
         {
             Undo();

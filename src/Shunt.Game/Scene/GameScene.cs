@@ -13,7 +13,8 @@ namespace Shunt.Game.SceneContent;
 /// <summary>
 /// Builds the game's scene and loads it into an engine: the managers, each created after the ones it needs
 /// (the save manager first, as the others read their records from it), and one canvas whose layers are, bottom
-/// to top, the screens, the top bar, the popups, the coin overlay and the ad overlay.
+/// to top, the screens (see <see cref="GameScreens"/>), the top bar, the popups, the coin overlay and the ad
+/// overlay. The game opens on its home screen.
 /// </summary>
 public static class GameScene
 {
@@ -61,6 +62,18 @@ public static class GameScene
         CoinCounterLayout.Built coinCounter = CoinCounterLayout.Build(topBar, engine.Resources);
         ProgressContent.DevelopmentNotice(coinOverlay, engine.Resources);
 
+        var application = engine.Application;
+        GameScreens.Built built = GameScreens.Build(screens, topBar, new GameScreens.Needs(
+            engine.Resources,
+            level,
+            OpenSettings: SettingsButton.Open,
+            Quit: application.Quit,
+            DevelopmentBuild: application.IsDevelopmentBuild));
+        if (options.OpenGameScreen)
+        {
+            built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.Game });
+        }
+
         SceneNode[] managers =
         [
             Manager("save_manager", new SaveManager()),
@@ -68,19 +81,19 @@ public static class GameScene
             Currencies(coinCounter.Amount),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
+            built.ManagerNode,
         ];
         if (options.AdsManager)
         {
             managers = [.. managers, Manager("mobile_ads_manager", AdsContent.MobileAdsManager(options.LocationCheckHost))];
         }
 
-        SceneNode boardScreen = BoardScreenLayout.Build(screens, level, engine.Resources);
-        SettingsButton.Build(boardScreen, engine.Resources);
+        SettingsButton.Build(built.Board.Node, engine.Resources);
         PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources, AdsContent.ConsentAnswered);
 
-        engine.Application.BackgroundColor = BoardLook.Background;
+        application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);
-        return new GameSceneLayers(managers, canvas, boardScreen.GetComponent<BoardScreen>()!);
+        return new GameSceneLayers(managers, canvas, built.Manager, built.Board);
     }
 
     private static SceneNode Manager(string name, Component manager)

@@ -1,5 +1,6 @@
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.Screens;
 
 namespace Shunt.Game.SceneContent;
 
@@ -9,7 +10,7 @@ namespace Shunt.Game.SceneContent;
 /// </summary>
 public sealed class GameSceneLayers
 {
-    internal GameSceneLayers(IReadOnlyList<SceneNode> managers, SceneNode canvas, BoardScreen board)
+    internal GameSceneLayers(IReadOnlyList<SceneNode> managers, SceneNode canvas, ScreenManager screenManager, BoardScreen board)
     {
         Managers = managers;
         Canvas = canvas;
@@ -18,6 +19,7 @@ public sealed class GameSceneLayers
         Popups = Layer(canvas, GameScene.PopupsLayer);
         CoinOverlay = Layer(canvas, GameScene.CoinOverlayLayer);
         AdOverlay = Layer(canvas, GameScene.AdOverlayLayer);
+        ScreenManager = screenManager;
         Board = board;
     }
 
@@ -41,7 +43,10 @@ public sealed class GameSceneLayers
     /// <summary>The advertisement shown over everything else.</summary>
     public SceneNode AdOverlay { get; }
 
-    /// <summary>The board on the screens layer, until the game's own screens exist.</summary>
+    /// <summary>Switches the screens.</summary>
+    public ScreenManager ScreenManager { get; }
+
+    /// <summary>The board on the game screen, until the game screen of its own exists.</summary>
     public BoardScreen Board { get; }
 
     private static SceneNode Layer(SceneNode canvas, string name) =>

@@ -9,8 +9,11 @@ namespace Shunt.Game.SceneContent;
 /// </summary>
 public sealed record GameSceneOptions
 {
-    /// <summary>The level on the board. Null: the first level of the catalog's first pack.</summary>
+    /// <summary>The level on the game screen's board. Null: the first level of the catalog's first pack.</summary>
     public LevelData? Level { get; init; }
+
+    /// <summary>Open the game screen straight after the home screen (the development path onto one level).</summary>
+    public bool OpenGameScreen { get; init; }
 
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
     public string? CatalogPath { get; init; }

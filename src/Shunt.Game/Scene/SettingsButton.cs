@@ -32,7 +32,8 @@ public static class SettingsButton
         return button;
     }
 
-    private static void Open()
+    /// <summary>Opens the settings dialog (the home screen's Settings button does the same).</summary>
+    public static void Open()
     {
         if (PopupManager.Exists())
         {

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Engine.Backend;
+using Shunt.Game.BoardView;
+using Shunt.Game.Screens;
+using Shunt.Game.UI;
+using Shunt.Game.UI.Animation;
+using Shunt.Puzzle;
+
+namespace Shunt.Game.SceneContent;
+
+/// <summary>
+/// The game's screens on the screens layer — home ("main"), the bundles ("bundles"), a pack's levels
+/// ("pack_levels") and the game ("game") — with the screen manager that switches them, and the top bar's back
+/// button. Menu screens swipe and make room for the banner; the game screen fades and has the banner hidden.
+/// </summary>
+public static class GameScreens
+{
+    public const string Home = "main";
+    public const string Bundles = "bundles";
+    public const string PackLevels = "pack_levels";
+    public const string Game = "game";
+
+    public const float SwipeSeconds = 0.35f;
+    public const float FadeSeconds = 0.3f;
+    public const float BackButtonFadeSeconds = 0.35f;
+
+    /// <summary>Where the back button's centre sits, from the top bar's top-left corner.</summary>
+    public static readonly Vector2 BackButtonPosition = new(98f, -122f);
+    public static readonly Vector2 BackButtonSize = new(124f, 124f);
+
+    /// <summary>What the screens need from the rest of the scene.</summary>
+    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild);
+
+    /// <summary>What was built: the manager's root (to load with the other managers) and the board on the game screen.</summary>
+    public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, BoardScreen Board);
+
+    public static Built Build(SceneNode screensLayer, SceneNode topBarLayer, Needs needs)
+    {
+        ArgumentNullException.ThrowIfNull(screensLayer);
+        ArgumentNullException.ThrowIfNull(topBarLayer);
+        ArgumentNullException.ThrowIfNull(needs);
+
+        var managerNode = new SceneNode("screen_manager");
+        var manager = managerNode.AddComponent(new ScreenManager { homeScreenId = Home });
+        var home = HomeScreenLayout.Build(screensLayer, needs.Resources, new HomeScreenLayout.Actions(
+            Play: () => manager.Show(Bundles),
+            Settings: needs.OpenSettings,
+            Quit: needs.Quit,
+            PlayFirstLevel: needs.DevelopmentBuild ? () => manager.Show(Game) : null));
+        var bundles = Shell(screensLayer, Bundles, "Bundles", "The bundles and their packs are coming soon.", needs.Resources);
+        var packLevels = Shell(screensLayer, PackLevels, "Levels", "The pack's levels are coming soon.", needs.Resources);
+        var (game, board) = GameScreen(screensLayer, needs);
+        manager.screens = [home, bundles, packLevels, game];
+
+        TopBar(topBarLayer, needs.Resources);
+        return new Built(managerNode, manager, board);
+    }
+
+    /// <summary>A menu screen: swipes in and out, keeps clear of the unsafe areas and the banner, and shows the banner.</summary>
+    public static T Menu<T>(T screen) where T : Screen
+    {
+        screen.showTransition = Swipe();
+        screen.hideTransition = Swipe();
+        screen.adjustForSafeArea = true;
+        screen.adjustForBannerAd = true;
+        return screen;
+    }
+
+    private static TransitionInfo Swipe() => new()
+    {
+        animate = true,
+        animationType = TransitionInfo.Type.Swipe,
+        animationDuration = SwipeSeconds,
+        animationStyle = UIAnimation.Style.EaseOut,
+    };
+
+    private static TransitionInfo Fade() => new()
+    {
+        animate = true,
+        animationType = TransitionInfo.Type.Fade,
+        animationDuration = FadeSeconds,
+        animationStyle = UIAnimation.Style.EaseOut,
+    };
+
+    /// <summary>A menu screen with a header and a line of text, for the lists to fill.</summary>
+    private static Screen Shell(SceneNode parent, string id, string header, string text, Resources resources)
+    {
+        FontHandle bold = resources.LoadFont("fonts/Quicksand-Bold.ttf");
+        FontHandle regular = resources.LoadFont("fonts/Quicksand-Regular.ttf");
+        SceneNode node = UINodes.Stretched(parent, id);
+        var screen = node.AddComponent(Menu(new Screen { id = id }));
+        var top = new Vector2(0.5f, 1f);
+        MenuWidgets.Label(node, "header", top, new Vector2(0f, -300f), new Vector2(900f, 100f), MenuLook.HeaderSize, BoardLook.Text, header, bold);
+        MenuWidgets.Label(node, "note", top, new Vector2(0f, -420f), new Vector2(900f, 60f), MenuLook.SecondarySize, BoardLook.SecondaryText, text, regular);
+        return screen;
+    }
+
+    /// <summary>The game screen: the board with its buttons; it fades, keeps clear of the unsafe areas and hides the banner.</summary>
+    private static (Screen Screen, BoardScreen Board) GameScreen(SceneNode parent, Needs needs)
+    {
+        SceneNode node = UINodes.Stretched(parent, Game);
+        var screen = node.AddComponent(new Screen
+        {
+            id = Game,
+            showTransition = Fade(),
+            hideTransition = Fade(),
+            adjustForSafeArea = true,
+            adjustForBannerAd = false,
+        });
+        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources);
+        return (screen, boardNode.GetComponent<BoardScreen>()!);
+    }
+
+    /// <summary>The top bar: the back button at the top left, kept clear of the unsafe areas.</summary>
+    private static void TopBar(SceneNode layer, Resources resources)
+    {
+        layer.AddComponent(new SafeAreaAdjuster { adjustForSafeArea = true });
+        var button = MenuWidgets.Button(layer, "back_button", new Vector2(0f, 1f), BackButtonPosition, BackButtonSize, BoardLook.Button, "", resources.LoadFont("fonts/Quicksand-Bold.ttf"), onClick: null);
+        MenuWidgets.Chevron(button.Node, "chevron", new Vector2(-6f, 0f), 52f, 14f, BoardLook.Text, pointsLeft: true);
+        button.Node.AddComponent(new ScreenBackButton { fadeDuration = BackButtonFadeSeconds });
+    }
+}
