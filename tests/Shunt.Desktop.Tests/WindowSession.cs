@@ -134,7 +134,7 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>The game's development build, built beside this test by the same solution build.</summary>
-    private static string GameProgram()
+    internal static string GameProgram()
     {
         var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = testFolder.Name;

@@ -3,7 +3,7 @@ using Shunt.Engine;
 
 namespace Shunt.Game.SceneContent;
 
-/// <summary>Goes forward to one screen at the first frame, once the screen manager has shown home (placed after it).</summary>
+/// <summary>Goes forward to one screen at once at the first frame, after the screen manager has shown home (so it is placed after it).</summary>
 public sealed class OpenScreenAtStart : Component
 {
     public string screenId = "";
@@ -12,7 +12,7 @@ public sealed class OpenScreenAtStart : Component
     {
         if (ScreenManager.Exists())
         {
-            ScreenManager.Instance!.Show(screenId);
+            ScreenManager.Instance!.ShowAtOnce(screenId);
         }
     }
 }

@@ -68,6 +68,15 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
         Show(screenId, back: false, immediate: false);
     }
 
+    /// <summary>Goes forward to that screen without a transition (the development path straight onto a level).</summary>
+    internal void ShowAtOnce(string screenId)
+    {
+        if (screenId != CurrentScreenId)
+        {
+            Show(screenId, back: false, immediate: true);
+        }
+    }
+
     /// <summary>Returns to the screen on top of the back stack.</summary>
     public void Back()
     {
