@@ -5,6 +5,7 @@ using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Screens;
 using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
 
@@ -49,6 +50,9 @@ public sealed class TestGame : IDisposable
 
     public BoardScreen Screen => Layers.Board;
 
+    /// <summary>Switches the screens; its current screen and back stack say where the player is.</summary>
+    public ScreenManager Screens => Layers.ScreenManager;
+
     public GameArea Area => Screen.area!;
 
     public UIRect Container { get; }
@@ -67,22 +71,23 @@ public sealed class TestGame : IDisposable
     public IEnumerable<string> Warnings => Host.Log.Messages(LogLevel.Warning);
 
     /// <summary>
-    /// Starts the game with <paramref name="level"/> (a level file's text, in the pack "test") on the board, or the
-    /// catalog's first level; <paramref name="options"/> and <paramref name="host"/> set the rest. <paramref name="ads"/>
-    /// are the ads settings the game reads; none: ads switched off.
+    /// Starts the game with <paramref name="level"/> (a level file's text, in the pack "test") on the board and the
+    /// game screen open over home, as the development path onto one level does; without a level, on the home
+    /// screen with the catalog's first level on the board. <paramref name="options"/> and <paramref name="host"/> set
+    /// the rest. <paramref name="ads"/> are the ads settings the game reads; none: ads switched off.
     /// </summary>
     public static TestGame Start(string? level = null, GameSceneOptions? options = null, HeadlessOptions? host = null, MobileAdsSettings? ads = null)
     {
         options ??= new GameSceneOptions();
         if (level is not null)
         {
-            options = options with { Level = new LevelData(level, "test", 0) };
+            options = options with { Level = new LevelData(level, "test", 0), OpenGameScreen = true };
         }
 
         return new TestGame(options, host ?? new HeadlessOptions(), ads);
     }
 
-    /// <summary>The node at <paramref name="path"/>: a root's name, then child names, separated by slashes ("canvas/screens/board_screen").</summary>
+    /// <summary>The node at <paramref name="path"/>: a root's name, then child names, separated by slashes ("canvas/screens/game/board_screen").</summary>
     public SceneNode Node(string path)
     {
         string[] parts = path.Split('/', 2);
@@ -156,6 +161,9 @@ public sealed class TestGame : IDisposable
         Host.PressKey(key);
         Host.RunFrame();
     }
+
+    /// <summary>Presses and releases the back key (Escape) within one frame.</summary>
+    public void PressBack() => PressKey(Key.Escape);
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 

@@ -1,108 +1,121 @@
+using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Engine.Headless;
+using Shunt.Testing;
 
 namespace Shunt.Game.Tests.Scene;
 
 /// <summary>The game as it opens: the home screen, its buttons, the back button and the back key, in the real scene.</summary>
 public sealed class HomeScreenTests
 {
+    private const string BackButton = "canvas/top_bar/back_button";
+
+    // A target in row 2, columns 0-1; block 1 upright at column 4, rows 1-2; block 2 lying in row 4.
+    private const string Level = "t;6;3;0;2;2;False;4;1;2;True;0;4;2;False;2;1;4;3;0;4;2";
+
     /// <summary>Each row: the player's steps, then the screen they end on and the back stack (bottom first).</summary>
     [Theory]
     [InlineData("", "main", "")]
-    [InlineData("play", "bundles", "main")]
-    [InlineData("play, escape", "main", "")]
-    [InlineData("play, back button", "main", "")]
-    [InlineData("play, play", "bundles", "main")]
-    [InlineData("play level 1", "game", "main")]
-    [InlineData("play level 1, escape", "main", "")]
-    [InlineData("play level 1, back button, play", "bundles", "main")]
+    [InlineData("Play", "bundles", "main")]
+    [InlineData("Play, escape", "main", "")]
+    [InlineData("Play, back button", "main", "")]
+    [InlineData("Play level 1", "game", "main")]
+    [InlineData("Play level 1, escape", "main", "")]
+    [InlineData("Play level 1, back button, Play", "bundles", "main")]
     [InlineData("back button", "main", "")]
-    [InlineData("settings", "main", "")]
     public void Player_steps(string steps, string screen, string stack)
     {
-        using var game = new HomeScene();
+        using var game = TestGame.Start();
         foreach (var step in steps.Split(", ", StringSplitOptions.RemoveEmptyEntries))
         {
             switch (step)
             {
-                case "play": game.Click(HomeScene.Play); break;
-                case "settings": game.Click(HomeScene.Settings); break;
-                case "play level 1": game.Click(HomeScene.PlayLevelOne); break;
-                case "back button": game.Click(HomeScene.BackButton); break;
-                case "escape": game.Escape(); break;
+                case "escape": game.PressBack(); break;
+                case "back button": game.Click(BackButton); break;
+                default: game.ClickLabel(step); break;
             }
 
-            game.Wait(0.5);
+            game.RunFor(0.5);
         }
 
-        Assert.Equal((screen, stack), (game.Current, game.Stack));
+        Assert.Equal((screen, stack), (game.Screens.CurrentScreenId, string.Join(" ", game.Screens.BackStack)));
         Assert.False(game.Host.Application.IsQuitting);
     }
 
+    [Fact]
+    public void A_double_click_on_Play_opens_the_bundles_once()
+    {
+        using var game = TestGame.Start();
+        var switches = new List<string>();
+        game.Screens.OnSwitchingScreens.AddListener((from, to) => switches.Add($"{from} {to}"));
+        var play = game.CentreOf(game.NodeShowing("Play"));
+        game.ClickAt(play);
+        game.ClickAt(play);
+        game.RunFor(0.5);
+
+        Assert.Equal(["main bundles"], switches);
+    }
+
     [Theory]
-    [InlineData("quit button")]
+    [InlineData("Quit")]
     [InlineData("escape")]
     [InlineData("window closed")]
     public void Home_quits_through_the_normal_path_and_the_save_is_written(string how)
     {
-        using var game = new HomeScene();
+        using var game = TestGame.Start();
+        var quit = game.CentreOf(game.NodeShowing("Quit"));
         switch (how)
         {
-            case "quit button": game.Host.PointerDown(HomeScene.Quit); game.Host.RunFrame(); game.Host.PointerUp(HomeScene.Quit); break;
+            case "Quit": game.Host.PointerDown(quit); game.Host.RunFrame(); game.Host.PointerUp(quit); break;
             case "escape": game.Host.PressBack(); break;
             case "window closed": game.Host.CloseWindow(); break;
         }
 
         Assert.False(game.Host.RunFrame());
         Assert.True(game.Host.Application.HasQuit);
-        Assert.True(File.Exists(Path.Combine(game.Host.Application.PersistentDataPath, "save.txt")));
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "save.txt")));
     }
 
     [Fact]
     public void A_release_build_has_no_button_straight_onto_level_1()
     {
-        using var game = new HomeScene(developmentBuild: false);
-        game.Click(HomeScene.PlayLevelOne);
-        game.Wait(0.5);
+        using var game = TestGame.Start(host: new HeadlessOptions { Engine = new EngineOptions { IsDevelopmentBuild = false } });
 
-        Assert.Equal("main", game.Current);
         Assert.Null(game.Layers.Screens.Find("main/play_level_1"));
+        Assert.Equal("main", game.Screens.CurrentScreenId);
     }
 
     [Fact]
-    public void The_board_path_opens_the_game_screen_over_home()
+    public void A_level_given_opens_the_game_screen_over_home_at_once()
     {
-        using var game = new HomeScene(openGameScreen: true);
-        game.Wait(0.5);
+        using var game = TestGame.Start(level: Level);
 
-        Assert.Equal(("game", "main"), (game.Current, game.Stack));
-        game.Escape();
-        game.Wait(0.5);
-        Assert.Equal("main", game.Current);
+        Assert.Equal(("game", "main"), (game.Screens.CurrentScreenId, string.Join(" ", game.Screens.BackStack)));
+        Assert.Equal(1f, game.Node("canvas/screens/game").GetComponent<UIGroup>()!.Alpha);
+        game.PressBack();
+        game.RunFor(0.5);
+        Assert.Equal("main", game.Screens.CurrentScreenId);
     }
 
     [Fact]
     public void The_board_keys_reach_the_board_only_while_the_game_screen_is_shown()
     {
-        using var game = new HomeScene();
-        game.Click(HomeScene.PlayLevelOne);
-        game.Wait(0.5);
-        game.Drag(HomeScene.Cell(4, 1), HomeScene.Cell(4, 3));
-        game.Wait(0.5);
-        Assert.Equal(1, game.Layers.Board.record!.movesMade);
+        using var game = TestGame.Start(level: Level);
+        game.Drag(fromCell: (4, 1), toCell: (4, 3));
+        game.RunFor(0.5);
+        Assert.Equal(1, game.Record.movesMade);
 
-        game.Escape();
-        game.Host.PressKey(Key.R);
-        game.Host.RunFrame();
-        game.Host.PressKey(Key.Z);
-        game.Wait(0.5);
-        game.Host.PressKey(Key.Z);
-        game.Wait(0.5);
-        Assert.Equal(1, game.Layers.Board.record!.movesMade);
+        game.PressBack();
+        game.PressKey(Key.R);
+        game.RunFor(0.5);
+        game.PressKey(Key.Z);
+        game.RunFor(0.5);
+        Assert.Equal(1, game.Record.movesMade);
 
-        game.Click(HomeScene.PlayLevelOne);
-        game.Wait(0.5);
-        game.Host.PressKey(Key.Z);
-        game.Wait(0.5);
-        Assert.Equal(0, game.Layers.Board.record!.movesMade);
+        game.ClickLabel("Play level 1");
+        game.RunFor(0.5);
+        game.PressKey(Key.Z);
+        game.RunFor(0.5);
+        Assert.Equal(0, game.Record.movesMade);
     }
 }

@@ -25,7 +25,7 @@ public sealed class GameSceneTests
         LevelData shown = game.Area.ActiveLevelData!;
         Assert.Equal((first.packId, 0), (shown.PackId, shown.LevelIndex));
         Assert.Equal(first.LevelDatas[0].Blocks.Count, game.Area.BlockObjects.Count);
-        Assert.Equal("Level 1", game.Node("canvas/screens/board_screen/title").GetComponent<UIText>()!.Text);
+        Assert.Equal("Level 1", game.Node("canvas/screens/game/board_screen/title").GetComponent<UIText>()!.Text);
         Assert.Empty(game.Errors);
     }
 
@@ -88,7 +88,7 @@ public sealed class GameSceneTests
 
         Assert.Equal(1, game.CompletedCount);
         Assert.Equal(2, game.Record.movesMade);
-        Assert.Equal(BoardScreen.SolvedText, game.Node("canvas/screens/board_screen/status").GetComponent<UIText>()!.Text);
+        Assert.Equal(BoardScreen.SolvedText, game.Node("canvas/screens/game/board_screen/status").GetComponent<UIText>()!.Text);
     }
 
     [Theory]
