@@ -57,6 +57,9 @@ public sealed class WindowSession : IDisposable
 
     public string WindowId { get; private set; } = "";
 
+    /// <summary>The folder the game was given as its data home (its save lies in Shunt/ below it).</summary>
+    public string DataHome => shotFolder.Path;
+
     /// <summary>Starts <paramref name="scene"/> (one of <see cref="TestScenes"/>) in a window of the given size and waits for its first frame.</summary>
     public static WindowSession Start(string scene, int width = 540, int height = 960) =>
         Launch([typeof(WindowSession).Assembly.Location, TestProgram.SceneFlag, scene, X(width), X(height)], AppContext.BaseDirectory);
@@ -321,6 +324,18 @@ public sealed class WindowSession : IDisposable
         }
 
         // The parameterless wait also lets the output readers reach the end of the stream.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits for the program to end by itself (the player quit it) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(30_000))
+        {
+            throw new TimeoutException("The program did not exit.");
+        }
+
         process.WaitForExit();
         return process.ExitCode;
     }

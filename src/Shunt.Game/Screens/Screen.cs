@@ -7,8 +7,9 @@ namespace Shunt.Game.Screens;
 /// <summary>
 /// A full-screen panel, shown and hidden by the <see cref="ScreenManager"/> with the transitions authored on
 /// it. A screen's UI group makes it visible (alpha 1, interactable, blocking the pointer) or invisible; its
-/// UI rect slides for swipes. A screen that starts hiding stops taking the pointer at once, so a second quick
-/// click on one of its buttons reaches the screen coming in instead.
+/// UI rect slides for swipes. A screen that starts hiding lets the pointer through at once (it is still drawn,
+/// its buttons in their usual look), so a second quick click on one of its buttons, or the wheel, reaches the
+/// screen coming in instead.
 /// </summary>
 public class Screen : SafeAreaAdjuster
 {
@@ -79,7 +80,8 @@ public class Screen : SafeAreaAdjuster
             SetVisible(true);
             if (!show)
             {
-                SetTakesInput(false);
+                // Let the pointer through at once, though the screen still draws (its buttons keep their look).
+                UIGroup.BlocksInput = false;
             }
 
             var duration = immediate ? 0f : info.animationDuration;
@@ -130,12 +132,7 @@ public class Screen : SafeAreaAdjuster
     private void SetVisible(bool visible)
     {
         UIGroup.Alpha = visible ? 1f : 0f;
-        SetTakesInput(visible);
-    }
-
-    private void SetTakesInput(bool takes)
-    {
-        UIGroup.Interactable = takes;
-        UIGroup.BlocksInput = takes;
+        UIGroup.Interactable = visible;
+        UIGroup.BlocksInput = visible;
     }
 }
