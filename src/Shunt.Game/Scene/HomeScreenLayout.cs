@@ -38,7 +38,7 @@ public static class HomeScreenLayout
         MenuWidgets.Label(node, "tagline", Top, new Vector2(0f, -500f), new Vector2(1000f, 60f), MenuLook.SecondarySize, BoardLook.SecondaryText, "slide the orange block out", regular);
         Picture(node, new Vector2(0f, -900f));
 
-        MenuWidgets.Button(node, "play", Bottom, new Vector2(0f, 415f), new Vector2(640f, 168f), MenuLook.Accent, "Play", bold, actions.Play);
+        MenuWidgets.Button(node, "play", Bottom, new Vector2(0f, 415f), new Vector2(640f, 168f), MenuLook.Accent, "Play", bold, actions.Play, MenuLook.HeaderSize);
         MenuWidgets.Button(node, "settings", Bottom, new Vector2(-165f, 233f), new Vector2(310f, 126f), BoardLook.Button, "Settings", bold, actions.Settings);
         MenuWidgets.Button(node, "quit", Bottom, new Vector2(165f, 233f), new Vector2(310f, 126f), BoardLook.Button, "Quit", bold, actions.Quit);
         if (actions.PlayFirstLevel is { } playFirstLevel)

@@ -27,7 +27,7 @@ public static class MenuWidgets
     /// A rounded button with a soft shadow and a centred caption (none when empty); its face shows hover and press.
     /// The button, its shadow and its face are one node's tree, so a UI group on the button fades all of it.
     /// </summary>
-    public static UIButton Button(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, string caption, FontHandle font, Action? onClick)
+    public static UIButton Button(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, string caption, FontHandle font, Action? onClick, float fontSize = MenuLook.ButtonTextSize)
     {
         SceneNode node = UINodes.Rect(parent, name, size, position, anchorMin: anchor);
         UINodes.Rect(node, "shadow", size, new Vector2(0f, -8f)).Image(MenuLook.Shadow, MenuLook.ButtonCornerRadius, raycastTarget: false);
@@ -47,7 +47,7 @@ public static class MenuWidgets
 
         if (caption.Length > 0)
         {
-            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, MenuLook.ButtonTextSize, BoardLook.Text, caption, font);
+            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, fontSize, BoardLook.Text, caption, font);
         }
 
         return button;
