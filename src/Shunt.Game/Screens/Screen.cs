@@ -61,7 +61,7 @@ public class Screen : SafeAreaAdjuster
         // The latest transition decides: a hide still running must not make a screen shown since invisible.
         if (transitionTween is { } previous)
         {
-            previous.OnAnimationFinished = null;
+            previous.OnAnimationFinished.RemoveListener(OnHideFinished);
             transitionTween = null;
         }
 
@@ -89,7 +89,12 @@ public class Screen : SafeAreaAdjuster
             transitionTween.style = info.animationStyle;
             transitionTween.animationCurve = info.animationCurve;
             transitionTween.startOnFirstFrame = true;
-            transitionTween.OnAnimationFinished = show ? null : _ => SetVisible(false);
+            transitionTween.OnAnimationFinished.RemoveListener(OnHideFinished);
+            if (!show)
+            {
+                transitionTween.OnAnimationFinished.AddListener(OnHideFinished);
+            }
+
             transitionTween.Play();
             if (immediate && !show)
             {
@@ -115,6 +120,8 @@ public class Screen : SafeAreaAdjuster
             (false, true) => UIAnimation.PositionX(rect, 0f, width, duration),
         };
     }
+
+    private void OnHideFinished(SceneNode node) => SetVisible(false);
 
     private void ComeToRest()
     {

@@ -11,7 +11,7 @@ namespace Shunt.Game.Screens;
 /// shows the first screen instead (which then counts as home), a repeated id is reported and the first screen
 /// with it is used, and an empty list shows nothing.
 /// </summary>
-public sealed class ScreenManager : SingletonComponent<ScreenManager>
+public sealed class ScreenManager : SingletonComponent<ScreenManager>, IKeyHandler
 {
     private const string Tag = "[ScreenManager]";
 
@@ -161,12 +161,16 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
         Show(homeId, back: false, immediate: true);
     }
 
-    /// <summary>The back key: the top popup takes it first (through the key routing); on home it quits, elsewhere it goes back.</summary>
-    protected override void OnUpdate()
+    /// <summary>
+    /// The back key, once per press (a held key's repeats are not presses): on home it quits through the normal
+    /// save-and-quit path, elsewhere it goes back. The popups' layer lies above this one, so an open popup takes
+    /// the key first and closes; with no screen shown the key passes on.
+    /// </summary>
+    public bool HandleKey(KeyEvent keyEvent)
     {
-        if (!Input.BackKeyDown || currentScreen is null)
+        if (!keyEvent.IsBack || currentScreen is null)
         {
-            return;
+            return false;
         }
 
         if (CurrentScreenId == homeId)
@@ -177,7 +181,17 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
         {
             Back();
         }
+
+        return true;
     }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Input.Keys.Add(this, KeyLayers.ScreenManager);
+    }
+
+    protected override void OnDestroy() => Input.Keys.Remove(this);
 
     private void Show(string screenId, bool back, bool immediate)
     {

@@ -122,6 +122,12 @@ public sealed class ScreenInputTests
 
         stage.Host.KeyDown(Key.Escape);
         stage.Wait(0.5);
+        for (var i = 0; i < 5; i++)
+        {
+            stage.Host.RepeatKey(Key.Escape);
+            stage.Wait(0.1);
+        }
+
         stage.Host.KeyDown(Key.Escape);
         stage.Wait(0.5);
         Assert.Equal("bundles", stage.Manager.CurrentScreenId);
@@ -132,6 +138,25 @@ public sealed class ScreenInputTests
         stage.Wait(0.5);
         Assert.Equal("main", stage.Manager.CurrentScreenId);
         Assert.False(stage.Host.Application.IsQuitting);
+    }
+
+    [Fact]
+    public void A_layer_above_the_screens_that_takes_Escape_keeps_it_from_them()
+    {
+        using var stage = new ScreenStage().Start();
+        stage.Manager.Show("bundles");
+        stage.Wait(0.5);
+        var popup = new EscapeTaker();
+        stage.Host.Engine.Input.Keys.Add(popup, KeyLayers.Popup);
+
+        stage.Host.PressBack();
+        stage.Wait(0.5);
+        Assert.Equal((1, "bundles"), (popup.Taken, stage.Manager.CurrentScreenId));
+
+        stage.Host.Engine.Input.Keys.Remove(popup);
+        stage.Host.PressBack();
+        stage.Wait(0.5);
+        Assert.Equal((1, "main"), (popup.Taken, stage.Manager.CurrentScreenId));
     }
 
     [Fact]
@@ -165,6 +190,23 @@ public sealed class ScreenInputTests
         stage.Host.Wheel(new Vector2(100f, 400f), 1f);
         stage.Host.RunFrame();
         Assert.Equal((1, 1), (mainTurns.Turns, bundlesTurns.Turns));
+    }
+
+    /// <summary>A dialog's stand-in: it takes the back key and closes.</summary>
+    private sealed class EscapeTaker : IKeyHandler
+    {
+        public int Taken { get; private set; }
+
+        public bool HandleKey(KeyEvent keyEvent)
+        {
+            if (!keyEvent.IsBack)
+            {
+                return false;
+            }
+
+            Taken++;
+            return true;
+        }
     }
 
     private sealed class WheelProbe : Component, IScrollHandler
