@@ -58,8 +58,11 @@ public sealed class FullScreenAdTests
         Assert.False(ads.Shows("Test ad"));
         Assert.Equal((0, 0), (screen.Polled, screen.Offered));
 
+        // With the ad gone the key goes down the layers again: offered here, then taken by the screen manager
+        // below (so polling sees none), which on the home screen quits.
         ads.Game.PressKey(Key.Escape);
-        Assert.Equal((1, 1), (screen.Polled, screen.Offered));
+        Assert.Equal((0, 1), (screen.Polled, screen.Offered));
+        Assert.True(ads.Game.Host.Application.HasQuit);
     }
 
     [Fact]
