@@ -96,12 +96,15 @@ public sealed class TestGame : IDisposable
         return node ?? throw new InvalidOperationException($"No node at \"{path}\".");
     }
 
-    /// <summary>The active node whose text reads exactly <paramref name="text"/>; there must be exactly one.</summary>
+    /// <summary>
+    /// The node a player sees reading exactly <paramref name="text"/> (active, and not under a UI group faded to
+    /// nothing, as hidden screens are); there must be exactly one.
+    /// </summary>
     public SceneNode NodeShowing(string text)
     {
         SceneNode[] found = [.. Host.Scene.Roots
             .SelectMany(r => r.GetComponentsInChildren<UIText>())
-            .Where(t => t.Text == text && t.Node.ActiveInHierarchy)
+            .Where(t => t.Text == text && t.Node.ActiveInHierarchy && UIGroup.Effective(t.Node).Alpha > 0f)
             .Select(t => t.Node)];
         return found.Length == 1 ? found[0] : throw new InvalidOperationException($"{found.Length} nodes show \"{text}\".");
     }

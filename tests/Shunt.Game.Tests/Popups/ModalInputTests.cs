@@ -120,10 +120,10 @@ public sealed class ModalInputTests : IDisposable
     {
         var screens = scene.Game.Node("canvas/screens").AddComponent(new KeyProbe());
 
-        scene.Press(Key.Escape);
         scene.Press(Key.H);
+        scene.Press(Key.Escape);
 
-        Assert.Equal([Key.Escape, Key.H], screens.Keys);
+        Assert.Equal([Key.H, Key.Escape], screens.Keys);
         Assert.True(scene.Game.Record.hintUsed);
     }
 

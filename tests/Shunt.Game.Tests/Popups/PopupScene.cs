@@ -10,14 +10,14 @@ using Shunt.Testing;
 namespace Shunt.Game.Tests.Popups;
 
 /// <summary>
-/// The game's scene with its dialogs on the popup layer, over the board screen: the authored dialogs by id, and
+/// The game's scene with its dialogs on the popup layer, over the game screen and its board: the authored dialogs by id, and
 /// clicks and keys sent as real input. <see cref="Hint"/> is a button of the screen below the dialogs.
 /// </summary>
 public sealed class PopupScene : IDisposable
 {
     public PopupScene(TestGame? game = null)
     {
-        Game = game ?? TestGame.Start();
+        Game = game ?? TestGame.Start(options: new GameSceneOptions { OpenGameScreen = true });
     }
 
     public TestGame Game { get; private set; }
@@ -37,7 +37,7 @@ public sealed class PopupScene : IDisposable
     public NotEnoughCoinsPopup NotEnoughCoins => Popup<NotEnoughCoinsPopup>(NotEnoughCoinsDialog.PopupId);
 
     /// <summary>The board screen's Hint button, below every dialog.</summary>
-    public UIButton Hint => Game.Node("canvas/screens/board_screen/hint").GetComponent<UIButton>()!;
+    public UIButton Hint => Game.Node("canvas/screens/game/board_screen/hint").GetComponent<UIButton>()!;
 
     /// <summary>Runs long enough for any opening or closing to end.</summary>
     public void Settle() => Host.RunFor(PopupLook.AnimDuration + 0.1);

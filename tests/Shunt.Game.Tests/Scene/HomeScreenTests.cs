@@ -1,6 +1,7 @@
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
+using Shunt.Game.Popups;
 using Shunt.Testing;
 
 namespace Shunt.Game.Tests.Scene;
@@ -40,6 +41,25 @@ public sealed class HomeScreenTests
 
         Assert.Equal((screen, stack), (game.Screens.CurrentScreenId, string.Join(" ", game.Screens.BackStack)));
         Assert.False(game.Host.Application.IsQuitting);
+    }
+
+    [Fact]
+    public void Settings_opens_the_settings_dialog_whose_Escape_closes_it_and_leaves_home_as_it_was()
+    {
+        using var game = TestGame.Start();
+        var popups = game.Layers.Popups.GetComponent<PopupManager>()!;
+        game.ClickLabel("Settings");
+        game.RunFor(0.5);
+        Assert.Single(popups.ActivePopups);
+
+        game.PressBack();
+        game.RunFor(0.5);
+        Assert.Empty(popups.ActivePopups);
+        Assert.Equal("main", game.Screens.CurrentScreenId);
+        Assert.False(game.Host.Application.IsQuitting);
+
+        game.PressBack();
+        Assert.True(game.Host.Application.HasQuit);
     }
 
     [Fact]
