@@ -6,14 +6,15 @@ namespace Shunt.Desktop.Tests;
 
 /// <summary>
 /// The dialogs in the real window, on a first start inside the EEA (the location check answered by a service on the
-/// loopback address): the consent dialog comes up over the board, an answer starts the ads and is saved; the
-/// settings dialog, opened with the mouse, switches the music off, and after a restart the consent is not asked
-/// again and the music is still off. Positions are on the 1080 × 1920 canvas (y up), as the scene lays them out.
+/// loopback address): the consent dialog comes up over the home screen, an answer starts the ads and is saved; the
+/// settings dialog, opened with the mouse from the home screen, switches the music off and Escape closes it; a
+/// second Escape on home quits through the save; after a restart the consent is not asked again and the music is
+/// still off. Positions are on the 1080 × 1920 canvas (y up), as the scene lays them out.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(165f, 1825f);
+    private static readonly Vector2 SettingsButton = new(375f, 233f);
 
     // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
     private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
@@ -23,12 +24,12 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Vector2 MusicSwitchLeft = new(750f, 1070f);
     private static readonly Vector2 MusicSwitchRight = new(870f, 1070f);
     private static readonly Vector2 PanelInside = new(200f, 700f);
-    private static readonly Vector2 RestartButton = new(540f, 300f);
+    private static readonly Vector2 PlayButton = new(400f, 415f);
 
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb TrackOn = Rgb.Hex("F28C38");
     private static readonly Rgb TrackOff = Rgb.Hex("4A5370");
-    private static readonly Rgb Button = Rgb.Hex("343B50");
+    private static readonly Rgb Accent = Rgb.Hex("F28C38");
 
     private readonly TempFolder dataHome = new("shunt-settings-window-");
     private readonly LocationService insideEea = new(inEea: true);
@@ -60,8 +61,8 @@ public sealed class SettingsWindowTests : IDisposable
             game.WaitForValue("ads", "up");
 
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
-            PngImage board = game.Screenshot("board");
-            AssertNear(board, game, RestartButton, Button, 6, "the Restart button, no longer dimmed");
+            PngImage home = game.Screenshot("home");
+            AssertNear(home, game, PlayButton, Accent, 6, "the Play button, no longer dimmed");
             Assert.Equal("on", game.Value("music"));
 
             Click(game, SettingsButton);
@@ -70,13 +71,15 @@ public sealed class SettingsWindowTests : IDisposable
             PngImage open = game.Screenshot("settings");
             AssertNear(open, game, PanelInside, Panel, 6, "the settings dialog's panel");
             AssertNear(open, game, MusicSwitchLeft, TrackOn, 10, "the music switch, on");
-            AssertDarker(At(open, game, RestartButton), At(board, game, RestartButton), "the Restart button under the backdrop");
+            AssertDarker(At(open, game, PlayButton), At(home, game, PlayButton), "the Play button under the backdrop");
 
             Click(game, MusicSwitchLeft);
             game.WaitForValue("music", "off");
             game.Key("Escape");
             game.WaitForValue("popups", "");
-            Assert.Equal(0, game.Quit());
+            Assert.Equal("main", game.Value("screen"));
+            XInput.Run("key", "Escape");
+            Assert.Equal(0, game.WaitForExit());
         }
 
         using var again = StartInsideEea();
