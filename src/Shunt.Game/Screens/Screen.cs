@@ -1,4 +1,5 @@
 using Shunt.Engine;
+using Shunt.Game.Ads;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
 
@@ -37,6 +38,20 @@ public class Screen : SafeAreaAdjuster
     {
         IsShown = true;
         Transition(showTransition, back, immediate, show: true);
+        if (MobileAdsManager.Exists() && MobileAdsManager.Instance is { } ads)
+        {
+            if (ads.IsInitialized)
+            {
+                SetBannerVisibility(ads);
+            }
+            else
+            {
+                // Subscribed once, however often the screen is shown before the manager is ready.
+                ads.OnInitialized.RemoveListener(OnAdManagerInitialized);
+                ads.OnInitialized.AddListener(OnAdManagerInitialized);
+            }
+        }
+
         OnShowing();
     }
 
@@ -45,6 +60,12 @@ public class Screen : SafeAreaAdjuster
     {
         IsShown = false;
         Transition(hideTransition, back, immediate, show: false);
+        if (MobileAdsManager.Exists() && MobileAdsManager.Instance is { IsInitialized: false } ads)
+        {
+            // A screen hidden before the manager is ready must not set the banner when it becomes ready.
+            ads.OnInitialized.RemoveListener(OnAdManagerInitialized);
+        }
+
         OnHiding();
     }
 
@@ -122,6 +143,33 @@ public class Screen : SafeAreaAdjuster
     }
 
     private void OnHideFinished(SceneNode node) => SetVisible(false);
+
+    private void OnAdManagerInitialized()
+    {
+        if (MobileAdsManager.Exists() && MobileAdsManager.Instance is { } ads)
+        {
+            ads.OnInitialized.RemoveListener(OnAdManagerInitialized);
+            SetBannerVisibility(ads);
+        }
+    }
+
+    /// <summary>Screens that keep clear of the banner show it; the others hide it.</summary>
+    private void SetBannerVisibility(MobileAdsManager ads)
+    {
+        if (!ads.AreBannerAdsEnabled)
+        {
+            return;
+        }
+
+        if (adjustForBannerAd)
+        {
+            ads.ShowBannerAd();
+        }
+        else
+        {
+            ads.HideBannerAd();
+        }
+    }
 
     private void ComeToRest()
     {

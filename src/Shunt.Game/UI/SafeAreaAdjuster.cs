@@ -1,3 +1,4 @@
+using Shunt.Game.Ads;
 using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.UI;
@@ -20,6 +21,19 @@ public class SafeAreaAdjuster : UIComponent
     {
         base.OnStart();
         AdjustScreen();
+        if (adjustForBannerAd && MobileAdsManager.Exists() && MobileAdsManager.Instance is { IsInitialized: false } ads)
+        {
+            ads.OnInitialized.AddListener(OnAdManagerInitialized);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (MobileAdsManager.Exists())
+        {
+            MobileAdsManager.Instance?.OnInitialized.RemoveListener(OnAdManagerInitialized);
+        }
     }
 
     /// <summary>Recomputes the two vertical offsets.</summary>
@@ -40,6 +54,20 @@ public class SafeAreaAdjuster : UIComponent
             bottom = safe.Y;
         }
 
+        if (adjustForBannerAd && MobileAdsManager.Exists() && MobileAdsManager.Instance is { AreBannerAdsEnabled: true } ads)
+        {
+            // Any position that is not one of the top three counts as the bottom, as the ad network places it.
+            var height = ads.GetBannerHeightInPixels();
+            if (ads.GetBannerPosition() is BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight)
+            {
+                top += height;
+            }
+            else
+            {
+                bottom += height;
+            }
+        }
+
         var scale = UIUtilities.GetCanvas(Node)?.ScaleFactor ?? 1f;
         if (scale > 0f)
         {
@@ -52,5 +80,16 @@ public class SafeAreaAdjuster : UIComponent
             rect.OffsetMax = rect.OffsetMax with { Y = -top };
             rect.OffsetMin = rect.OffsetMin with { Y = bottom };
         }
+    }
+
+    /// <summary>The ads manager became ready: the banner's height is known now, so adjust once more.</summary>
+    private void OnAdManagerInitialized()
+    {
+        if (MobileAdsManager.Exists())
+        {
+            MobileAdsManager.Instance?.OnInitialized.RemoveListener(OnAdManagerInitialized);
+        }
+
+        AdjustScreen();
     }
 }
