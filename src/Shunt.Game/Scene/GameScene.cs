@@ -2,6 +2,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
@@ -66,7 +67,7 @@ public static class GameScene
         GameScreens.Built built = GameScreens.Build(screens, topBar, new GameScreens.Needs(
             engine.Resources,
             level,
-            OpenSettings: SettingsButton.Open,
+            OpenSettings: OpenSettings,
             Quit: application.Quit,
             DevelopmentBuild: application.IsDevelopmentBuild));
         if (options.OpenGameScreen)
@@ -88,12 +89,20 @@ public static class GameScene
             managers = [.. managers, Manager("mobile_ads_manager", AdsContent.MobileAdsManager(options.LocationCheckHost))];
         }
 
-        SettingsButton.Build(built.Board.Node, engine.Resources);
         PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources, AdsContent.ConsentAnswered);
 
         application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);
         return new GameSceneLayers(managers, canvas, built.Manager, built.Board);
+    }
+
+    /// <summary>The home screen's Settings button opens the settings dialog.</summary>
+    private static void OpenSettings()
+    {
+        if (PopupManager.Exists())
+        {
+            PopupManager.Instance!.Show(SettingsDialog.PopupId);
+        }
     }
 
     private static SceneNode Manager(string name, Component manager)

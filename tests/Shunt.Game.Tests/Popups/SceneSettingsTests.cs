@@ -1,12 +1,13 @@
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
+using Shunt.Testing;
 
 namespace Shunt.Game.Tests.Popups;
 
-/// <summary>The board screen's Settings button opens the settings dialog on the scene's popup layer.</summary>
+/// <summary>The home screen's Settings button opens the settings dialog on the scene's popup layer.</summary>
 public sealed class SceneSettingsTests : IDisposable
 {
-    private readonly PopupScene scene = new();
+    private readonly PopupScene scene = new(TestGame.Start());
 
     public void Dispose() => scene.Dispose();
 
