@@ -10,7 +10,7 @@ namespace Shunt.Desktop;
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
 /// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
-/// <c>waiting</c>) and <c>screen</c> (the current screen's id).
+/// <c>waiting</c>), <c>screen</c> (the current screen's id) and <c>banner</c> (the banner's state: <c>Shown</c> while it is up).
 /// </summary>
 internal static class SceneValues
 {
@@ -23,6 +23,7 @@ internal static class SceneValues
         "consent" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.ConsentStatus.ToString() : null,
         "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
         "screen" => scene.ScreenManager.CurrentScreenId,
+        "banner" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.BannerAdState.ToString() : null,
         _ => null,
     };
 

@@ -4,7 +4,8 @@ using System.Numerics;
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// The game as a player opens it: the home screen in the real window, Play sliding the bundles in, Escape going
+/// The game as a player opens it (outside the EEA, so no consent is asked and the test banner comes up): the home
+/// screen in the real window, its buttons raised clear of the banner, Play sliding the bundles in, Escape going
 /// back home and, on home, quitting through the save. Game time runs at a quarter, so a swipe lasts long enough
 /// to be caught half way. Pixels are checked at known places of the 540 × 960 window (the canvas at half size).
 /// </summary>
@@ -18,10 +19,12 @@ public sealed class HomeWindowTests
     private static readonly Rgb AccentHovered = Rgb.Hex("FFA040");
     private static readonly Rgb ButtonPressed = Rgb.Hex("2A2F40");
 
-    // Canvas points (y up from the bottom of the 1080 × 1920 canvas).
-    private static readonly Vector2 PlayCentre = new(540f, 415f);
-    private static readonly Vector2 PlayFace = new(400f, 415f);
-    private static readonly Vector2 SettingsFace = new(260f, 233f);
+    // Canvas points (y up from the bottom of the 1080 × 1920 canvas). The home screen's buttons stand on its bottom
+    // edge, which the 50 dp test banner (150 canvas units) raises.
+    private const float BannerHeight = 150f;
+    private static readonly Vector2 PlayCentre = new(540f, 415f + BannerHeight);
+    private static readonly Vector2 PlayFace = new(400f, 415f + BannerHeight);
+    private static readonly Vector2 SettingsFace = new(260f, 233f + BannerHeight);
     private static readonly Vector2 BackFace = new(138f, 1838f);
     private static readonly Vector2 TitleStroke = new(303f, 1540f);
 
@@ -31,6 +34,8 @@ public sealed class HomeWindowTests
         using var game = WindowSession.StartGame("--time-scale", "0.25");
         game.Focus();
         Assert.Equal("main", game.Value("screen"));
+        game.WaitForValue("banner", "Shown");
+        game.Frames(3);
 
         PngImage home = game.Screenshot("home");
         AssertPixel(game, home, PlayFace, Accent, "the Play button");

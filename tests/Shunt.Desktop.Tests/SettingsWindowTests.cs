@@ -6,15 +6,22 @@ namespace Shunt.Desktop.Tests;
 
 /// <summary>
 /// The dialogs in the real window, on a first start inside the EEA (the location check answered by a service on the
-/// loopback address): the consent dialog comes up over the home screen, an answer starts the ads and is saved; the
-/// settings dialog, opened with the mouse from the home screen, switches the music off and Escape closes it; a
-/// second Escape on home quits through the save; after a restart the consent is not asked again and the music is
-/// still off. Positions are on the 1080 × 1920 canvas (y up), as the scene lays them out.
+/// loopback address): the consent dialog comes up over the home screen, an answer starts the ads and is saved, and
+/// the test banner shows at the bottom with the home screen's buttons raised clear of it; Play slides the bundles
+/// in (the banner stays) and Escape comes home; the settings dialog, opened with the mouse, switches the music off
+/// and Escape closes it; a second Escape on home quits through the save; after a restart the consent is not asked
+/// again and the music is still off. Positions are on the 1080 × 1920 canvas (y up), as the scene lays them out.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(375f, 233f);
+    // The home screen's buttons stand on its bottom edge, which the banner (50 dp, 150 canvas units) raises.
+    private const float BannerHeight = 150f;
+    private static readonly Vector2 SettingsButton = new(375f, 233f + BannerHeight);
+    private static readonly Vector2 PlayButton = new(400f, 415f + BannerHeight);
+    private static readonly Vector2 PlayLevelOne = new(260f, 85f + BannerHeight);
+    private static readonly Vector2 BannerInside = new(120f, 75f);
+    private static readonly Vector2 BackButton = new(138f, 1838f);
 
     // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
     private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
@@ -24,12 +31,14 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Vector2 MusicSwitchLeft = new(750f, 1070f);
     private static readonly Vector2 MusicSwitchRight = new(870f, 1070f);
     private static readonly Vector2 PanelInside = new(200f, 700f);
-    private static readonly Vector2 PlayButton = new(400f, 415f);
 
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb TrackOn = Rgb.Hex("F28C38");
     private static readonly Rgb TrackOff = Rgb.Hex("4A5370");
     private static readonly Rgb Accent = Rgb.Hex("F28C38");
+    private static readonly Rgb BannerPanel = Rgb.Hex("FAFAF7");
+    private static readonly Rgb ButtonFace = Rgb.Hex("343B50");
+    private static readonly Rgb Background = Rgb.Hex("1E2330");
 
     private readonly TempFolder dataHome = new("shunt-settings-window-");
     private readonly LocationService insideEea = new(inEea: true);
@@ -60,10 +69,29 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal("NonPersonalized", game.Value("consent"));
             game.WaitForValue("ads", "up");
 
+            game.WaitForValue("banner", "Shown");
+            game.MoveTo(10, 480);
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
             PngImage home = game.Screenshot("home");
-            AssertNear(home, game, PlayButton, Accent, 6, "the Play button, no longer dimmed");
+            AssertNear(home, game, PlayButton, Accent, 6, "the Play button, no longer dimmed, raised clear of the banner");
+            AssertNear(home, game, BannerInside, BannerPanel, 10, "the test banner at the bottom");
+            AssertNear(home, game, BackButton, Background, 6, "no back button on home");
             Assert.Equal("on", game.Value("music"));
+
+            Click(game, PlayButton);
+            game.WaitForValue("screen", "bundles");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
+            PngImage bundles = game.Screenshot("bundles");
+            AssertNear(bundles, game, PlayButton, Background, 6, "Play gone with the home screen");
+            AssertNear(bundles, game, BackButton, ButtonFace, 6, "the back button");
+            AssertNear(bundles, game, BannerInside, BannerPanel, 10, "the banner, still shown on the bundles");
+            game.Key("Escape");
+            game.WaitForValue("screen", "main");
+            Assert.Equal("Shown", game.Value("banner"));
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
+            home = game.Screenshot("home again");
+            AssertNear(home, game, PlayLevelOne, ButtonFace, 6, "the lowest button, standing on the banner's top edge");
+            AssertNear(home, game, BannerInside, BannerPanel, 10, "the banner below it");
 
             Click(game, SettingsButton);
             game.WaitForValue("popups", "settings");

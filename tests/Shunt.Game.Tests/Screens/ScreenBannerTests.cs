@@ -1,4 +1,5 @@
 using Shunt.Engine;
+using Shunt.Engine.Backend;
 using Shunt.Game.Ads;
 using Shunt.Game.Tests.Ads.Support;
 
@@ -41,6 +42,27 @@ public sealed class ScreenBannerTests
         var expected = edge == "bottom" ? (banner, 0f) : (0f, -banner);
         Assert.Equal(expected, (home.OffsetMin.Y, home.OffsetMax.Y), Tolerance);
         Assert.Equal((0f, 0f), (Rect(run, Game).OffsetMin.Y, Rect(run, Game).OffsetMax.Y));
+    }
+
+    /// <summary>
+    /// With the consent saved the ads manager is ready before the screens' first frame, so the screens keep clear
+    /// of the banner from the start, on a half-size window too (the banner's height follows the canvas scale).
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void With_the_consent_saved_the_screens_keep_clear_of_the_banner_from_the_start(int width, int height)
+    {
+        var settings = AdsManagerRun.Settings(ConsentSetting.RequireAll, interstitial: "None", reward: "None");
+        using var run = AdsManagerRun.Start(settings, saved: "{\"mobile_ads_manager\":{\"consent_status\":2}}", screen: ScreenMetrics.Full(width, height));
+        Assert.True(run.Manager.IsInitialized);
+        run.RunFor(1.5);
+
+        var scale = UIUtilitiesScale(run);
+        var home = Rect(run, Home);
+        Assert.Equal((run.Manager.GetBannerHeightInPixels() / scale, 0f), (home.OffsetMin.Y, home.OffsetMax.Y), Tolerance);
+        Assert.Equal(150f, home.OffsetMin.Y, 0.01f); // a 50 dp test banner is 150 canvas units, whatever the window
+        Assert.Equal(AdState.Shown, run.Manager.BannerAdState);
     }
 
     [Fact]

@@ -36,6 +36,9 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component, 
         bold = Resources.LoadFont("fonts/Quicksand-Bold.ttf");
         regular = Resources.LoadFont("fonts/Quicksand-Regular.ttf");
         Input.Keys.Add(this, KeyLayers.AdOverlay);
+
+        // Before any first frame: screens ask the banner's height (which the scale sets) when they start.
+        ReportCanvasScale();
     }
 
     /// <summary>While a full-screen ad is up every key is the ad's; the back key closes it.</summary>
@@ -56,11 +59,7 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component, 
 
     protected override void OnUpdate()
     {
-        if (UI.UIUtilities.GetCanvas(Node) is { } canvas)
-        {
-            network.CanvasScale = canvas.ScaleFactor;
-        }
-
+        ReportCanvasScale();
         network.Tick(Time.UnscaledDeltaTime);
         ShowBanners();
         ShowFullScreen();
@@ -70,6 +69,14 @@ internal sealed class SimulatedAdLayer(SimulatedAdNetwork network) : Component, 
     {
         Input.Keys.Remove(this);
         HoldMusic(false);
+    }
+
+    private void ReportCanvasScale()
+    {
+        if (UI.UIUtilities.GetCanvas(Node) is { } canvas)
+        {
+            network.CanvasScale = canvas.ScaleFactor;
+        }
     }
 
     private void ShowBanners()

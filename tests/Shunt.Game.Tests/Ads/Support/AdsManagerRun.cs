@@ -1,6 +1,7 @@
 using System.Net;
 using Shunt.Core.Logging;
 using Shunt.Engine;
+using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
 using Shunt.Game.Ads;
 using Shunt.Game.Ads.Simulated;
@@ -21,13 +22,14 @@ internal sealed class AdsManagerRun : IDisposable
     public const string Host = "eea.test";
     public const string CheckAddress = "http://" + Host + "/getconfig/pubvendors";
 
-    private AdsManagerRun(SaveFolder folder, MobileAdsSettings settings, ScriptedHttpResponder http, SimulatedAdNetworkOptions? network, string? host, HttpMessageHandler? handler)
+    private AdsManagerRun(SaveFolder folder, MobileAdsSettings settings, ScriptedHttpResponder http, SimulatedAdNetworkOptions? network, string? host, HttpMessageHandler? handler, ScreenMetrics? screen)
     {
         Folder = folder;
         Http = http;
         Network = new SimulatedAdNetwork(network ?? AdsGame.Options());
         Game = new HeadlessHost(new HeadlessOptions
         {
+            Screen = screen ?? ScreenMetrics.Full(1080, 1920),
             Engine = new EngineOptions { PersistentDataPath = folder.Path, LogWriter = folder.Log, HttpHandler = handler ?? http },
         });
         Game.Engine.Settings.GetOrLoad(() => settings);
@@ -63,7 +65,8 @@ internal sealed class AdsManagerRun : IDisposable
 
     /// <summary>
     /// Starts the game. <paramref name="saved"/> is the save file's JSON (none: a first start); <paramref name="answer"/>
-    /// scripts the location check's answer (none: nothing answers it but a 404).
+    /// scripts the location check's answer (none: nothing answers it but a 404); <paramref name="screen"/> is the
+    /// screen from the first frame on (none: the 1080 × 1920 reference size).
     /// </summary>
     public static AdsManagerRun Start(
         MobileAdsSettings settings,
@@ -71,7 +74,8 @@ internal sealed class AdsManagerRun : IDisposable
         (HttpStatusCode Status, string Body)? answer = null,
         SimulatedAdNetworkOptions? network = null,
         string? host = Host,
-        HttpMessageHandler? handler = null)
+        HttpMessageHandler? handler = null,
+        ScreenMetrics? screen = null)
     {
         var folder = new SaveFolder();
         if (saved is not null)
@@ -85,7 +89,7 @@ internal sealed class AdsManagerRun : IDisposable
             http.Respond(CheckAddress, a.Status, a.Body);
         }
 
-        return new AdsManagerRun(folder, settings, http, network, host, handler);
+        return new AdsManagerRun(folder, settings, http, network, host, handler, screen);
     }
 
     /// <summary>The test ads settings with AdMob serving every kind.</summary>
