@@ -61,14 +61,14 @@ public readonly struct JsonNodeReader
 
     /// <summary>The member named <paramref name="key"/> of an object; missing otherwise.</summary>
     public JsonNodeReader this[string key] =>
-        IsObject && element.TryGetProperty(key, out var member) ? new JsonNodeReader(member) : Missing;
+        IsObject && IsText(key) && element.TryGetProperty(key, out var member) ? new JsonNodeReader(member) : Missing;
 
     /// <summary>The element at <paramref name="index"/> of an array; missing otherwise.</summary>
     public JsonNodeReader this[int index] =>
         IsArray && index >= 0 && index < element.GetArrayLength() ? new JsonNodeReader(element[index]) : Missing;
 
     /// <summary>Whether this is an object with a member named <paramref name="key"/>.</summary>
-    public bool HasKey(string key) => IsObject && element.TryGetProperty(key, out _);
+    public bool HasKey(string key) => IsObject && IsText(key) && element.TryGetProperty(key, out _);
 
     /// <summary>An object's member names in document order (each once); empty for anything else.</summary>
     public IReadOnlyList<string> Keys =>
@@ -142,6 +142,10 @@ public readonly struct JsonNodeReader
 
     /// <summary>The node's JSON text as it stood in the document; "" for a missing node.</summary>
     public override string ToString() => Exists ? element.GetRawText() : "";
+
+    // A name with an unpaired surrogate names no member (Parse refuses such names), and the lookup would throw on it.
+    private static bool IsText(string key) =>
+        !key.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') || System.Text.Unicode.Utf8.FromUtf16(key, new byte[key.Length * 3], out _, out _, replaceInvalidSequences: false) == System.Buffers.OperationStatus.Done;
 
     // Through decimal, so 5.0 and 1e2 count as whole while 2.5 and 3000000000 (for an int) do not.
     private bool TryGetWhole(decimal min, decimal max, out decimal whole)

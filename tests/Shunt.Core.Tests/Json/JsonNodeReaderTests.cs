@@ -29,6 +29,22 @@ public class JsonNodeReaderTests
         }
     }
 
+    [Fact]
+    public void Asking_for_a_name_that_is_not_valid_text_finds_nothing_and_never_throws()
+    {
+        var node = JsonNodeReader.Parse("{\"a\":1,\"\uFFFD\":2,\"\uD83D\uDE00\":3}");
+
+        // Lone surrogates built here, not as theory data: the test runner's data transport would change them.
+        foreach (string name in new[] { "\uD800", "\uDC00x", "a\uD83D", new string((char)0xDFFF, 1) })
+        {
+            Assert.False(node[name].Exists);
+            Assert.False(node.HasKey(name));
+        }
+
+        Assert.Equal(1, node["a"].AsInt);
+        Assert.Equal(3, node["\uD83D\uDE00"].AsInt);
+    }
+
     [Theory]
     //          member          AsString  AsInt        AsLong         AsDouble      AsBool  array
     [InlineData("\"5\"",        "5",      0,           0L,            0.0,          false,  0)]
