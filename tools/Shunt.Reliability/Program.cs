@@ -1,0 +1,3 @@
+using Shunt.Reliability;
+
+return ReliabilityApp.Run(args, Console.Out, Console.Error);
