@@ -202,7 +202,9 @@ public static class FuzzTargets
     private static IFuzzTarget ProgressRecord()
     {
         Seeds seeds = Seeds.Current;
-        LevelData[] levels = [.. seeds.ShippedCatalog.Packs.Take(3).Select(p => p.LevelDatas[1])];
+        // The levels the game's save holds records of, so a record changed a little still fits its own level.
+        LevelData[] levels = [.. JsonNodeReader.Parse(seeds.SaveJson)["game"]["level_save_datas"].AsArray
+            .Select(r => seeds.ShippedCatalog.Packs.SelectMany(p => p.LevelDatas).First(l => l.Id == r["id"].AsString))];
         Gen<string> inputs = Gen.Frequency(
             (5, Mutations.Mutated(seeds.ProgressRecords)),
             (3, JsonShapes.Document(4)),
@@ -221,8 +223,7 @@ public static class FuzzTargets
             var again = new LevelSaveData(JsonNodeReader.Parse(saved));
             PropertyViolation.Check(Utilities.ConvertToJsonString(again.Save()) == saved, "a saved record does not load back to itself");
 
-            LevelData level = levels[(text.Length & 0x7FFFFFFF) % levels.Length];
-            if (LevelChecks.FindRecordProblem(level, record) is not null)
+            if (levels.All(level => LevelChecks.FindRecordProblem(level, record) is not null))
             {
                 return Outcome.Refused;
             }
@@ -288,7 +289,8 @@ public static class FuzzTargets
               "names": ["a", "b"], "numbers": [1, 2], "items": [{ "label": "x", "weight": 2, "children": [{ "label": "y" }] }],
               "itemArray": [{ "label": "z" }], "single": { "label": "s" }, "table": { "k": 1 }, "Labels": ["l"] }
             """;
-        string folder = Directory.CreateTempSubdirectory("shunt-fuzz-settings-").FullName;
+        string folder = Scratch.CreateFolder("shunt-fuzz-settings-");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         Gen<string> inputs = Gen.Frequency(
             (5, Mutations.Mutated([seeds.Settings, filled])),
             (2, Mutations.Mutated(seeds.JsonTexts)),

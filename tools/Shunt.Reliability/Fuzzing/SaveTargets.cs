@@ -46,7 +46,7 @@ public static class SaveTargets
 
     private static Outcome Check(byte[] saveFile, bool goodBackup)
     {
-        string folder = Directory.CreateTempSubdirectory("shunt-fuzz-save-").FullName;
+        string folder = Scratch.CreateFolder("shunt-fuzz-save-");
         try
         {
             string savePath = Path.Combine(folder, SaveFileStore.FileName);
