@@ -33,7 +33,7 @@ public sealed class FuzzTests
         var save = Shunt.Core.Json.JsonNodeReader.Parse(seeds.SaveJson);
         Assert.Equal(["currency_manager", "sound_manager", "game"], save.Keys);
         Assert.Equal(2, save["game"]["level_save_datas"].Count);
-        Assert.Equal(137, save["currency_manager"]["amounts"]["coins"].AsInt);
+        Assert.Equal(100 + 37 - 50, save["currency_manager"]["amounts"]["coins"].AsInt); // a new player's coins, a gift, a hint bought
         Assert.False(save["sound_manager"]["is_music_on"].AsBool);
     }
 }
