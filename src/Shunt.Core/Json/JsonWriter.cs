@@ -51,7 +51,7 @@ internal static class JsonWriter
                 break;
             case double number:
                 EnsureFinite(double.IsFinite(number), number, path);
-                json.Append(number.ToString("G15", CultureInfo.InvariantCulture));
+                json.Append(DoubleText(number));
                 break;
             case float number:
                 // A float's own shortest text: widening to double first would write 0.1f as 0.100000001490116.
@@ -113,6 +113,14 @@ internal static class JsonWriter
             ? Convert.ToUInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)
             : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
         json.Append(text);
+    }
+
+    // 15 significant digits; at the very end of the range they round past the largest double and would read back
+    // as out of range (so as 0), so those few values keep their exact shortest text instead.
+    private static string DoubleText(double number)
+    {
+        string text = number.ToString("G15", CultureInfo.InvariantCulture);
+        return double.IsFinite(double.Parse(text, CultureInfo.InvariantCulture)) ? text : number.ToString("R", CultureInfo.InvariantCulture);
     }
 
     private static void EnsureFinite(bool finite, IFormattable number, string path)

@@ -75,6 +75,9 @@ public class JsonWriterTests
         { 1e20, "1E+20" },
         { 1.5e-7, "1.5E-07" },
         { 1734567890123.456, "1734567890123.46" },
+        { 1.797693134862315e308, "1.79769313486231E+308" },
+        { double.MaxValue, "1.7976931348623157E+308" },
+        { -double.MaxValue, "-1.7976931348623157E+308" },
         { 0.1f, "0.1" },
         { 16777216f, "16777216" },
         { -3.4028235e38f, "-3.4028235E+38" },
@@ -82,6 +85,20 @@ public class JsonWriterTests
         { Consent.Unknown, "-1" },
         { Small.Top, "200" },
     };
+
+    [Theory]
+    [InlineData(double.MaxValue)]
+    [InlineData(-double.MaxValue)]
+    [InlineData(1.7976931348623155e308)]
+    [InlineData(1734567890123.0)]
+    public void A_written_double_reads_back_as_a_number_in_range_whatever_its_size(double value)
+    {
+        var json = Utilities.ConvertToJsonString(Record("n", value));
+
+        double read = Shunt.Core.Json.JsonNodeReader.Parse(json)["n"].AsDouble;
+        Assert.True(double.IsFinite(read));
+        Assert.Equal(value, read, tolerance: Math.Abs(value) * 1e-14);
+    }
 
     [Theory]
     [MemberData(nameof(Numbers))]
