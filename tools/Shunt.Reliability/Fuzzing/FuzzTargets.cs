@@ -6,6 +6,7 @@ using Shunt.Core.Content;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
 using Shunt.Core.Settings;
+using Shunt.Game.Ads;
 using Shunt.Game.Progress;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
@@ -292,56 +293,70 @@ public static class FuzzTargets
         string folder = Scratch.CreateFolder("shunt-fuzz-settings-");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         Gen<string> inputs = Gen.Frequency(
-            (5, Mutations.Mutated([seeds.Settings, filled])),
+            (5, Mutations.Mutated([seeds.Settings, filled, File.ReadAllText(Path.Combine(seeds.ContentFolder, "MobileAdsSettings.json"))])),
             (2, Mutations.Mutated(seeds.JsonTexts)),
             (1, JsonShapes.Document(3)),
             (1, Mutations.Text(80)));
 
-        return new FuzzTarget<string>("settings", "settings assets (SettingsAssetUtilities: LevelCreatorSettings and a settings type of every member kind)", inputs, text =>
+        return new FuzzTarget<string>("settings", "settings assets (SettingsAssetUtilities: LevelCreatorSettings, MobileAdsSettings, a settings type of every member kind)", inputs, text =>
         {
             string path = Path.Combine(folder, "t" + Environment.CurrentManagedThreadId + SettingsAssetUtilities.Extension);
             File.WriteAllBytes(path, LenientUtf8.GetBytes(text));
             var log = new MemoryLogWriter();
-            LevelCreatorSettings creator;
-            FuzzSettings other;
             using (DebugLog.UseWriter(log))
             {
-                creator = SettingsAssetUtilities.CreateFromAssetPath<LevelCreatorSettings>(path);
-                other = SettingsAssetUtilities.CreateFromAssetPath<FuzzSettings>(path);
+                CheckSettings<LevelCreatorSettings>(path, log);
+                CheckSettings<MobileAdsSettings>(path, log);
+                CheckSettings<FuzzSettings>(path, log);
             }
 
-            PropertyViolation.Check(creator is not null && creator.outputFolderPath is not null && creator.genItems is not null, "settings load with a null member");
-            PropertyViolation.Check((creator!.genItems ?? []).All(i => i is not null && i.subFolder is not null && i.filenamePrefix is not null), "a gen item is null or has null text");
-            PropertyViolation.Check(
-                other is not null && other.name is not null && other.names is not null && other.numbers is not null && other.items is not null
-                && other.itemArray is not null && other.single is not null && other.table is not null && other.Labels is not null,
-                "settings load with a null member");
-            PropertyViolation.Check((other!.names ?? []).All(n => n is not null) && (other.Labels ?? []).All(n => n is not null), "a null text item is kept");
-            PropertyViolation.Check(AllItems(other).All(i => i is not null && i.label is not null && i.children is not null), "a null item is kept");
-
-            var errors = log.Messages(LogLevel.Error).ToList();
-            if (errors.Any(e => e.Contains(nameof(LevelCreatorSettings) + " keeps its defaults", StringComparison.Ordinal)))
-            {
-                PropertyViolation.Check(creator.outputFolderPath == "" && !creator.overwriteFiles && (creator.genItems ?? []).Count == 0, "defaults are said to be kept but are not");
-            }
-
-            return errors.Count == 0 ? Outcome.Accepted : Outcome.Refused;
+            return log.Messages(LogLevel.Error).Any() ? Outcome.Refused : Outcome.Accepted;
         }, Show);
     }
 
-    private static IEnumerable<FuzzSettings.Item> AllItems(FuzzSettings settings)
+    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
+
+    // A usable object: no null anywhere a reader would look, and exactly the type's defaults when the log says so.
+    private static void CheckSettings<T>(string path, MemoryLogWriter log)
+        where T : class, new()
     {
-        var pending = new Stack<FuzzSettings.Item>([.. settings.items, .. settings.itemArray, settings.single]);
-        var seen = new HashSet<FuzzSettings.Item>(ReferenceEqualityComparer.Instance);
-        while (pending.TryPop(out FuzzSettings.Item? item))
+        int errorsBefore = log.Messages(LogLevel.Error).Count();
+        T settings = SettingsAssetUtilities.CreateFromAssetPath<T>(path);
+        PropertyViolation.Check(settings is not null, typeof(T).Name + " loaded as null");
+        CheckNoNulls(settings!, typeof(T).Name, new HashSet<object>(ReferenceEqualityComparer.Instance));
+        if (log.Messages(LogLevel.Error).Skip(errorsBefore).Any(e => e.Contains(typeof(T).Name + " keeps its defaults", StringComparison.Ordinal)))
         {
-            yield return item;
-            if (item is not null && seen.Add(item))
+            PropertyViolation.Check(JsonSerializer.Serialize(settings, Fields) == JsonSerializer.Serialize(new T(), Fields), typeof(T).Name + " is said to keep its defaults but does not");
+        }
+    }
+
+    private static void CheckNoNulls(object node, string path, HashSet<object> seen)
+    {
+        if (node is string || node.GetType().IsValueType || !seen.Add(node))
+        {
+            return;
+        }
+
+        if (node is System.Collections.IEnumerable items)
+        {
+            int index = 0;
+            foreach (object? item in items)
             {
-                foreach (FuzzSettings.Item child in item.children ?? [])
-                {
-                    pending.Push(child);
-                }
+                PropertyViolation.Check(item is not null, $"{path}[{index}] is null");
+                CheckNoNulls(item!, $"{path}[{index++}]", seen);
+            }
+
+            return;
+        }
+
+        foreach (var field in node.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            object? value = field.GetValue(node);
+            bool mayBeNull = new System.Reflection.NullabilityInfoContext().Create(field).ReadState == System.Reflection.NullabilityState.Nullable;
+            PropertyViolation.Check(value is not null || mayBeNull, $"{path}.{field.Name} is null");
+            if (value is not null)
+            {
+                CheckNoNulls(value, path + "." + field.Name, seen);
             }
         }
     }
