@@ -77,7 +77,7 @@ public static class ReliabilityApp
 
     private static int SaveCrash(Options options, TextWriter output, TextWriter error)
     {
-        var figures = new Saving.SaveCrashRun(options.Seed(), line => output.WriteLine(line)).Run((int)options.Number("--kills", 1000));
+        var figures = new Saving.SaveCrashRun(options.Seed(), line => output.WriteLine(line)).Run((int)options.Number("--kills", 1000), (int)options.Number("--folders", 8));
         output.WriteLine(figures);
         if (figures.Failures.Count > 0)
         {
