@@ -41,12 +41,19 @@ public sealed class SaveFileStore
 
     private readonly int key;
     private readonly TimeProvider clock;
+    private readonly ISaveFileSystem files;
 
     // Set when a damaged "save.txt" could not be renamed aside: writing would replace it and lose it.
     private bool mainFileHeld;
 
     /// <summary>A store for "save.txt" in <paramref name="folder"/>. Throws when <paramref name="key"/> is outside 0x0001–0x03FF.</summary>
     public SaveFileStore(string folder, int key, TimeProvider? clock = null)
+        : this(folder, key, clock, SystemSaveFileSystem.Instance)
+    {
+    }
+
+    /// <summary>A store over <paramref name="files"/>: tests pass a disk that fails on purpose.</summary>
+    internal SaveFileStore(string folder, int key, TimeProvider? clock, ISaveFileSystem files)
     {
         ArgumentNullException.ThrowIfNull(folder);
         if (!IsValidKey(key))
@@ -57,6 +64,7 @@ public sealed class SaveFileStore
         Folder = folder;
         this.key = key;
         this.clock = clock ?? TimeProvider.System;
+        this.files = files ?? throw new ArgumentNullException(nameof(files));
         FilePath = Path.TrimEndingDirectorySeparator(folder) + "/" + FileName;
     }
 
@@ -139,21 +147,17 @@ public sealed class SaveFileStore
 
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            files.CreateDirectory(Folder);
+            files.WriteDurably(TempPath, bytes);
 
             BeforeReplace?.Invoke();
-            if (rotateBackup && File.Exists(FilePath))
+            if (rotateBackup && files.FileExists(FilePath))
             {
-                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+                files.Replace(TempPath, FilePath, BackupPath);
             }
             else
             {
-                File.Move(TempPath, FilePath, overwrite: true);
+                files.Move(TempPath, FilePath, overwrite: true);
             }
 
             return true;
@@ -177,7 +181,7 @@ public sealed class SaveFileStore
         for (var attempt = 1; attempt <= 1000; attempt++)
         {
             var target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(target) || Directory.Exists(target))
+            if (files.FileExists(target) || files.DirectoryExists(target))
             {
                 continue;
             }
@@ -186,16 +190,16 @@ public sealed class SaveFileStore
             {
                 if (keepOriginal)
                 {
-                    File.Copy(path, target, overwrite: false);
+                    files.Copy(path, target);
                 }
                 else
                 {
-                    File.Move(path, target, overwrite: false);
+                    files.Move(path, target, overwrite: false);
                 }
 
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (files.FileExists(target))
             {
                 // Taken between the check and the move: try the next name.
             }
@@ -214,7 +218,7 @@ public sealed class SaveFileStore
     {
         root = JsonNodeReader.Missing;
         reason = "";
-        if (!File.Exists(path))
+        if (!files.FileExists(path))
         {
             return ReadResult.Missing;
         }
@@ -222,7 +226,7 @@ public sealed class SaveFileStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -261,13 +265,13 @@ public sealed class SaveFileStore
         return ReadResult.Loaded;
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path))
+            if (files.FileExists(path))
             {
-                File.Delete(path);
+                files.Delete(path);
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

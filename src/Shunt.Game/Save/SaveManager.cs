@@ -51,6 +51,9 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
 
     internal SaveFileStore? Store => store;
 
+    /// <summary>The disk under the store; tests set one that fills up or refuses access before the first request.</summary>
+    internal ISaveFileSystem FileSystem { get; set; } = SystemSaveFileSystem.Instance;
+
     /// <summary>Adds <paramref name="saveable"/> to the records written at every save. Repeats are not checked here; a repeated save id stops the save.</summary>
     public void Register(ISaveable saveable)
     {
@@ -142,7 +145,7 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
 
         try
         {
-            store = new SaveFileStore(Application.PersistentDataPath, key, Engine.WallClock);
+            store = new SaveFileStore(Application.PersistentDataPath, key, Engine.WallClock, FileSystem);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
@@ -197,7 +200,7 @@ public sealed class SaveManager : SingletonComponent<SaveManager>
         }
 
         // An unchanged state (a pause followed by the quit) is not written again, so the backup keeps the state before it.
-        if (json == lastWritten && File.Exists(store.FilePath))
+        if (json == lastWritten && FileSystem.FileExists(store.FilePath))
         {
             return;
         }

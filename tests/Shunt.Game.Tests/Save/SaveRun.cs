@@ -26,11 +26,17 @@ public sealed class SaveRun : IDisposable
     {
     }
 
-    private SaveRun(SaveFolder folder, int key, Func<Resources, IEnumerable<SceneNode>> nodes)
+    /// <summary>A run whose save store works on <paramref name="disk"/> instead of the real file system.</summary>
+    internal SaveRun(SaveFolder folder, ISaveFileSystem disk, params SceneNode[] nodes)
+        : this(folder, SaveManager.ShippedKey, _ => nodes, disk)
+    {
+    }
+
+    private SaveRun(SaveFolder folder, int key, Func<Resources, IEnumerable<SceneNode>> nodes, ISaveFileSystem? disk = null)
     {
         Host = folder.StartHost();
         var managerNode = new SceneNode("save_manager");
-        Manager = managerNode.AddComponent(new SaveManager { key = key });
+        Manager = managerNode.AddComponent(new SaveManager { key = key, FileSystem = disk ?? SystemSaveFileSystem.Instance });
         Host.Load([managerNode, .. nodes(Host.Engine.Resources)]);
         Host.RunFrame();
     }
