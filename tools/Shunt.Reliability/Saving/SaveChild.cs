@@ -25,6 +25,16 @@ public static class SaveChild
             throw new ArgumentException("save-child takes the save folder");
         }
 
+        // The driver holds this process's standard input open; when it goes (ended or killed itself), so does the child.
+        new Thread(() =>
+        {
+            while (Console.In.Read() >= 0)
+            {
+            }
+
+            Environment.Exit(0);
+        }) { IsBackground = true }.Start();
+
         LevelCatalog catalog = ReadCatalog();
         using var run = new GameSaveRun(args[0], catalog.Bundles);
         output.WriteLine($"{Loaded} {Hash(run.State())}");

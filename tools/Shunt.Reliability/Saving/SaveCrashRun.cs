@@ -160,6 +160,7 @@ public sealed class SaveCrashRun(int seed, Action<string>? report = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = true, // held open: the child ends when it closes
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
