@@ -86,6 +86,7 @@ public static class SaveTargets
                 string loaded;
                 using (var run = Start(folder))
                 {
+                    PlayStoredLevels(run);
                     loaded = run.State();
                     int errorsBefore = run.Errors.Count();
                     run.Pause();
@@ -101,6 +102,22 @@ public static class SaveTargets
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The player opens the levels the save may hold progress of: a stored record either fits its level and is
+    // played on, or is dropped for a fresh one; the board never gets a record that does not fit.
+    private static void PlayStoredLevels(GameSaveRun run)
+    {
+        foreach (var (pack, index) in new[] { (0, 0), (0, 1), (3, 0) })
+        {
+            var packInfo = Seeds.Current.ShippedCatalog.Packs.ElementAt(pack);
+            var level = packInfo.LevelDatas[index];
+            run.Game.StartLevel(packInfo, level);
+            PropertyViolation.Check(run.CaughtExceptions.Count == 0, "starting a level threw: " + string.Join("\n", run.CaughtExceptions));
+            PropertyViolation.Check(
+                run.Game.ActiveLevelData == level && Shunt.Game.Progress.LevelChecks.FindRecordProblem(level, run.Game.ActiveLevelSaveData!) is null,
+                "a level started with a record that does not fit it");
         }
     }
 
