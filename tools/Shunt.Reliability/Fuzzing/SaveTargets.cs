@@ -1,6 +1,7 @@
 using System.Text;
 using CsCheck;
 using Shunt.Core;
+using Shunt.Core.Json;
 using Shunt.Game.Save;
 using Shunt.Reliability.Saving;
 
@@ -14,6 +15,8 @@ namespace Shunt.Reliability.Fuzzing;
 /// </summary>
 public static class SaveTargets
 {
+    private static readonly string[] ManagedRecords = ["game", "currency_manager", "sound_manager"];
+
     private static readonly DateTimeOffset Now = new(2025, 3, 14, 15, 9, 26, TimeSpan.Zero);
 
     /// <summary>The save's JSON text, changed, then scrambled and stored as the game stores it.</summary>
@@ -95,6 +98,13 @@ public static class SaveTargets
 
                 using var next = Start(folder);
                 PropertyViolation.Check(next.State() == loaded, "the state written at the pause does not load back the same: " + loaded + " became " + next.State());
+
+                // Records no manager claims are written back as they were read.
+                var written = JsonNodeReader.Parse(Utilities.EncryptDecrypt(Encoding.UTF8.GetString(File.ReadAllBytes(savePath)), SaveManager.ShippedKey));
+                foreach (string id in load.Root.Keys.Where(id => !ManagedRecords.Contains(id)))
+                {
+                    PropertyViolation.Check(written[id].ToString() == load.Root[id].ToString(), $"the unclaimed record \"{id}\" was not written back as it was");
+                }
             }
 
             return Outcome.Accepted;
