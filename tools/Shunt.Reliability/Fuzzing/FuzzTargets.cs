@@ -303,11 +303,18 @@ public static class FuzzTargets
             string path = Path.Combine(folder, "t" + Environment.CurrentManagedThreadId + SettingsAssetUtilities.Extension);
             File.WriteAllBytes(path, LenientUtf8.GetBytes(text));
             var log = new MemoryLogWriter();
-            using (DebugLog.UseWriter(log))
+            try
             {
-                CheckSettings<LevelCreatorSettings>(path, log);
-                CheckSettings<MobileAdsSettings>(path, log);
-                CheckSettings<FuzzSettings>(path, log);
+                using (DebugLog.UseWriter(log))
+                {
+                    CheckSettings<LevelCreatorSettings>(path, log);
+                    CheckSettings<MobileAdsSettings>(path, log);
+                    CheckSettings<FuzzSettings>(path, log);
+                }
+            }
+            finally
+            {
+                File.Delete(path); // a run cut short leaves at most an empty folder
             }
 
             return log.Messages(LogLevel.Error).Any() ? Outcome.Refused : Outcome.Accepted;
