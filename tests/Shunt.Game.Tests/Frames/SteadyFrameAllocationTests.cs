@@ -1,0 +1,53 @@
+namespace Shunt.Game.Tests.Frames;
+
+/// <summary>
+/// A steady frame allocates nothing: no garbage piles up while the board rests, while a block is dragged, while
+/// the target slides out, or under hidden screens. (How long a frame takes is the frame benchmarks' business.)
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    private const int Frames = 240;
+
+    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens"];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_steady_frame_allocates_nothing(string scene)
+    {
+        using var frames = Start(scene);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            frames.Step();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{Frames} frames of \"{scene}\" allocated {allocated} bytes ({allocated / Frames} a frame).");
+        Assert.Empty(frames.Host.Log.Messages(Core.Logging.LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_exit_slide_is_still_under_way_after_its_frames()
+    {
+        using var frames = SteadyFrames.ExitSlide();
+
+        for (int i = 0; i < Frames; i++)
+        {
+            frames.Step();
+        }
+
+        Assert.True(frames.IsSliding);
+    }
+
+    private static SteadyFrames Start(string scene) => scene switch
+    {
+        "board idle" => SteadyFrames.BoardIdle(),
+        "dragging" => SteadyFrames.Dragging(),
+        "exit slide" => SteadyFrames.ExitSlide(),
+        "one screen" => SteadyFrames.HiddenScreens(0),
+        "seven hidden screens" => SteadyFrames.HiddenScreens(7),
+        _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No such scene."),
+    };
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Engine.Headless;
+
+namespace Shunt.Testing;
+
+/// <summary>
+/// A scene held in one steady state, a frame at a time: the game's board at rest, a block held and moved to and
+/// fro, the target block sliding out through the exit, or a synthetic stack of full screens of which all but
+/// the first are hidden as the screen manager hides them (alpha 0, still active). The frame benchmarks and the
+/// allocation tests run the same frames.
+/// </summary>
+public sealed class SteadyFrames : IDisposable
+{
+    /// <summary>A blocker in the right-hand column and the target two columns from the exit: two moves solve it.</summary>
+    public const string TwoMoveLevel = "t;6;2;0;3;2;False;4;2;3;True;2;1;4;0;0;4;3";
+
+    /// <summary>Nodes on each synthetic screen, its root included.</summary>
+    public const int NodesPerScreen = 100;
+
+    /// <summary>
+    /// The exit slide runs on game time; frames this short keep it going for millions of frames, each one
+    /// still easing every block that moves.
+    /// </summary>
+    private const float SlideDelta = 1e-8f;
+
+    private readonly TestGame? game;
+    private readonly Vector2[] path;
+    private readonly float? delta;
+    private int step;
+
+    private SteadyFrames(HeadlessHost host, TestGame? game, Vector2[] path, float? delta)
+    {
+        Host = host;
+        this.game = game;
+        this.path = path;
+        this.delta = delta;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The game's scene with the two-move level on the board, nothing held.</summary>
+    public static SteadyFrames BoardIdle()
+    {
+        var game = TestGame.Start(level: TwoMoveLevel);
+        return Settle(new SteadyFrames(game.Host, game, [], null));
+    }
+
+    /// <summary>The blocker held and moved between two points of its column, one move a frame.</summary>
+    public static SteadyFrames Dragging()
+    {
+        var game = TestGame.Start(level: TwoMoveLevel);
+        var board = game.Board;
+        var from = board.CellCentre(4, 2);
+        var to = board.CellCentre(4, 1);
+        board.Press(from);
+        var path = new Vector2[16];
+        for (var i = 0; i < path.Length; i++)
+        {
+            // There and back: a triangle wave over the frames of one lap.
+            var t = i < path.Length / 2 ? i / (path.Length / 2f) : (path.Length - i) / (path.Length / 2f);
+            path[i] = board.ToScreen(Vector2.Lerp(from, to, t));
+        }
+
+        return Settle(new SteadyFrames(game.Host, game, path, null));
+    }
+
+    /// <summary>The level just solved: the target block slides out through the exit while frames run.</summary>
+    public static SteadyFrames ExitSlide()
+    {
+        var game = TestGame.Start(level: TwoMoveLevel);
+        game.Drag(fromCell: (4, 2), toCell: (4, 0));
+        game.RunFor(0.5);
+        game.Board.Drag(fromCell: (0, 3), toCell: (4, 3));
+        return Settle(new SteadyFrames(game.Host, game, [], SlideDelta));
+    }
+
+    /// <summary>A canvas of <paramref name="hiddenScreens"/> + 1 full screens of <see cref="NodesPerScreen"/> nodes; all but the first hidden at alpha 0.</summary>
+    public static SteadyFrames HiddenScreens(int hiddenScreens)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(hiddenScreens);
+        var host = new HeadlessHost();
+        var canvas = UINodes.Canvas();
+        for (var i = 0; i <= hiddenScreens; i++)
+        {
+            var screen = SyntheticScreen(canvas, "screen_" + i);
+            screen.GetComponent<UIGroup>()!.Alpha = i == 0 ? 1f : 0f;
+        }
+
+        host.Load(canvas);
+        return Settle(new SteadyFrames(host, null, [], null));
+    }
+
+    /// <summary>Whether the target block is still on its way out (the exit slide has not ended).</summary>
+    public bool IsSliding => game is not null && game.Area.BlockObjects[0].block.Rect.AnchoredPosition.X < game.Container.Size.X;
+
+    /// <summary>One steady frame: the next point of the drag, if any, then the frame.</summary>
+    public void Step()
+    {
+        if (path.Length > 0)
+        {
+            Host.PointerMove(path[step]);
+            step = (step + 1) % path.Length;
+        }
+
+        Host.RunFrame(delta);
+    }
+
+    public void Dispose()
+    {
+        if (game is not null)
+        {
+            game.Dispose();
+        }
+        else
+        {
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A full screen as the game's screens are built: a backdrop, and nine rows each with a panel, an icon, a
+    /// title and a subtitle, three stars, a progress bar with its fill and a button with its label. 100 nodes.
+    /// </summary>
+    private static SceneNode SyntheticScreen(SceneNode canvas, string name)
+    {
+        var screen = UINodes.Stretched(canvas, name);
+        screen.AddComponent<UIGroup>();
+        screen.Image(new Color(0.15f, 0.2f, 0.3f, 1f));
+        for (var row = 0; row < 9; row++)
+        {
+            var panel = UINodes.Rect(screen, "row_" + row, new Vector2(1000f, 180f), new Vector2(0f, 800f - row * 200f));
+            panel.Image(new Color(0.9f, 0.9f, 0.95f, 1f), cornerRadius: 24f);
+            UINodes.Box(panel, "icon", new Vector2(-420f, 0f), new Vector2(120f, 120f), new Color(1f, 0.6f, 0.2f, 1f));
+            Label(panel, "title", new Vector2(-100f, 40f), "Row " + row);
+            Label(panel, "subtitle", new Vector2(-100f, -40f), "12 / 42 levels");
+            for (var star = 0; star < 3; star++)
+            {
+                UINodes.Box(panel, "star_" + star, new Vector2(100f + star * 50f, 0f), new Vector2(40f, 40f), new Color(1f, 0.85f, 0.2f, 1f));
+            }
+
+            var bar = UINodes.Box(panel, "progress", new Vector2(-100f, -80f), new Vector2(400f, 12f), new Color(0.8f, 0.8f, 0.85f, 1f));
+            UINodes.Box(bar, "fill", new Vector2(-100f, 0f), new Vector2(200f, 12f), new Color(0.3f, 0.7f, 0.4f, 1f));
+            var button = UINodes.Box(panel, "button", new Vector2(380f, 0f), new Vector2(200f, 100f), new Color(0.3f, 0.7f, 0.4f, 1f));
+            button.AddComponent<UIButton>();
+            Label(button, "label", Vector2.Zero, "Play");
+        }
+
+        return screen;
+    }
+
+    private static void Label(SceneNode parent, string name, Vector2 position, string text)
+    {
+        var node = UINodes.Rect(parent, name, new Vector2(400f, 60f), position);
+        node.AddComponent(new UIText { Text = text, FontSize = 40f, RaycastTarget = false });
+    }
+
+    /// <summary>Runs a second of steady frames, so what is built once (text layouts, meshes, buffers) is built.</summary>
+    private static SteadyFrames Settle(SteadyFrames frames)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            frames.Step();
+        }
+
+        return frames;
+    }
+}
