@@ -39,11 +39,16 @@ public sealed class GameEngine
     private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
 
     private readonly List<Component> live = [];
+    private readonly List<Component> stepping = [];
     private readonly List<Component> pendingStart = [];
-    private readonly List<Component> stepBuffer = [];
     private readonly List<object> destroyQueue = [];
     private readonly List<IInputHandler> inputHandlers = [];
     private readonly List<InputEvent> frameEvents = [];
+    private readonly DisplayList frame = new();
+    private readonly DrawContext drawContext;
+    private readonly Action<Exception> reportQueueFailure;
+    private long laidOutVersion = -1;
+    private bool drawn;
     private CursorShape shownCursor = CursorShape.Arrow;
     private bool inFrame;
     private bool shuttingDown;
@@ -63,6 +68,8 @@ public sealed class GameEngine
         EventSystem = new EventSystem(this);
         AddInputHandler(EventSystem);
         MainThreadId = Environment.CurrentManagedThreadId;
+        drawContext = new DrawContext(frame);
+        reportQueueFailure = e => Log.Exception(e, "[Engine] A main-thread callback threw");
     }
 
     /// <summary>The engine of the current execution context (see the class summary), or null outside any.</summary>
@@ -108,8 +115,11 @@ public sealed class GameEngine
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    /// <summary>What the last frame drew.</summary>
-    public DisplayList? LastFrame { get; private set; }
+    /// <summary>
+    /// What the last frame drew (null before the first): the engine's live list, filled again by every frame,
+    /// so it shows the last frame until the next one draws; <see cref="DisplayList.Snapshot"/> keeps a copy.
+    /// </summary>
+    public DisplayList? LastFrame => drawn ? frame : null;
 
     internal bool QuitRequested { get; private set; }
 
@@ -166,7 +176,7 @@ public sealed class GameEngine
             Time.Advance(delta);
             RunStarts();
             HandleInput();
-            MainThread.Drain(e => Log.Exception(e, "[Engine] A main-thread callback threw"));
+            MainThread.Drain(reportQueueFailure);
             RunUpdates();
             Routines.ResumeWaiting();
             RunLayout();
@@ -230,6 +240,11 @@ public sealed class GameEngine
 
         component.IsRegistered = true;
         live.Add(component);
+        if (component.HasUpdate)
+        {
+            stepping.Add(component);
+        }
+
         pendingStart.Add(component);
         component.RunCreate(this);
     }
@@ -245,9 +260,13 @@ public sealed class GameEngine
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"[Engine] {component.GetType().Name}.{callback} on \"{component.Node.Path}\" threw");
+            ReportFailure(component, callback, exception);
         }
     }
+
+    /// <summary>Logs an exception a component's callback threw, with its stack; the frame goes on.</summary>
+    internal void ReportFailure(Component component, string callback, Exception exception) =>
+        Log.Exception(exception, $"[Engine] {component.GetType().Name}.{callback} on \"{component.Node.Path}\" threw");
 
     private void RunStarts()
     {
@@ -297,52 +316,56 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>
+    /// The components with a step of their own, by index: one created during the steps is appended and has not
+    /// started, and none leaves the list before the end of the frame, so the walk needs no copy.
+    /// </summary>
     private void RunUpdates()
     {
-        stepBuffer.Clear();
-        stepBuffer.AddRange(live);
-        foreach (var component in stepBuffer)
+        var count = stepping.Count;
+        for (var i = 0; i < count; i++)
         {
+            var component = stepping[i];
             if (component.IsStarted && component.IsActiveAndEnabled)
             {
                 component.RunUpdate(this);
             }
         }
-
-        stepBuffer.Clear();
     }
 
+    /// <summary>
+    /// Runs the layout controllers, children before parents, when a placement or the tree changed since the last
+    /// layout step. What the controllers set themselves is looked at again next frame, as before.
+    /// </summary>
     private void RunLayout()
     {
-        foreach (var root in Scene.RootList.ToArray())
-        {
-            LayoutSubtree(root);
-        }
-    }
-
-    private void LayoutSubtree(SceneNode node)
-    {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        if (Scene.LayoutVersion == laidOutVersion)
         {
             return;
         }
 
-        foreach (var child in node.Children.ToArray())
+        laidOutVersion = Scene.LayoutVersion;
+        var controllers = Scene.LayoutControllers();
+        for (var i = 0; i < controllers.Count; i++)
         {
-            LayoutSubtree(child);
-        }
-
-        foreach (var component in node.Components.ToArray())
-        {
-            if (component is ILayoutController controller && component.IsActiveAndEnabled)
+            var component = controllers[i];
+            if (component.IsActiveAndEnabled)
             {
-                Guard(component, nameof(ILayoutController.Layout), controller.Layout);
+                try
+                {
+                    ((ILayoutController)component).Layout();
+                }
+                catch (Exception exception)
+                {
+                    ReportFailure(component, nameof(ILayoutController.Layout), exception);
+                }
             }
         }
     }
 
     private void ProcessDestroyQueue()
     {
+        var removedAny = destroyQueue.Count > 0;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
@@ -370,8 +393,12 @@ public sealed class GameEngine
             }
         }
 
-        live.RemoveAll(c => c.IsRemoved);
-        pendingStart.RemoveAll(c => c.IsRemoved);
+        if (removedAny)
+        {
+            live.RemoveAll(c => c.IsRemoved);
+            stepping.RemoveAll(c => c.IsRemoved);
+            pendingStart.RemoveAll(c => c.IsRemoved);
+        }
     }
 
     /// <summary>
@@ -410,35 +437,38 @@ public sealed class GameEngine
 
     /// <summary>
     /// Builds the frame's display list: the active canvases in render order (then tree order), each clipped to
-    /// its screen rectangle, each node's drawables before its children. A subtree whose effective alpha is 0
-    /// draws nothing; a canvas below another canvas draws in its own turn, not with its ancestors.
+    /// its screen rectangle, each node's drawables before its children. An inactive subtree and one whose
+    /// effective alpha is 0 draw nothing and are not walked; a canvas below another canvas draws in its own turn,
+    /// not with its ancestors. The list, the context and the graphics' commands are reused from frame to frame.
     /// </summary>
     private void Draw()
     {
         EventSystem.EndFrame();
-        var frame = new DisplayList { Background = Application.BackgroundColor };
-        var context = new DrawContext(frame);
-        var canvases = Scene.AllNodes(includeInactive: false)
-            .Select(n => n.Canvas)
-            .OfType<Canvas>()
-            .Where(c => c.IsActiveAndEnabled)
-            .OrderBy(c => c.RenderOrder)
-            .ToList();
+        frame.BeginFrame(Application.BackgroundColor);
+        drawContext.BeginFrame();
+        var canvases = Scene.CanvasesInDrawOrder();
         if (canvases.Count > 0)
         {
             frame.ReferenceSize = canvases[0].ReferenceResolution;
         }
 
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
             var above = canvas.Node.Parent is { } parent ? UIGroup.Effective(parent) : UIGroupState.None;
-            context.PushClip(canvas.ScreenRect);
-            DrawNode(context, canvas.Node, canvas.Frame, above);
-            context.PopClip();
+            drawContext.PushClip(canvas.ScreenRect);
+            DrawNode(canvas.Node, canvas.Frame, above);
+            drawContext.PopClip();
         }
 
+        frame.EndFrame();
+        drawn = true;
         Backend.Render(frame);
-        LastFrame = frame;
         if (Application.Cursor != shownCursor)
         {
             shownCursor = Application.Cursor;
@@ -446,7 +476,7 @@ public sealed class GameEngine
         }
     }
 
-    private void DrawNode(DrawContext context, SceneNode node, UIFrame frame, UIGroupState above)
+    private void DrawNode(SceneNode node, UIFrame nodeFrame, UIGroupState above)
     {
         var state = UIGroup.Apply(above, node);
         if (state.Alpha <= 0f)
@@ -454,23 +484,33 @@ public sealed class GameEngine
             return;
         }
 
-        context.Enter(frame.Rect, frame.ToScreen, state.Alpha);
-        foreach (var component in node.Components.ToArray())
+        var context = drawContext;
+        context.Enter(nodeFrame.Rect, nodeFrame.ToScreen, state.Alpha);
+        // By index, with the count looked at every step: a drawable that changes the tree must not break the walk.
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IDrawable drawable && component.IsActiveAndEnabled)
+            if (components[i] is IDrawable drawable && components[i].IsActiveAndEnabled)
             {
-                Guard(component, nameof(IDrawable.Draw), () => drawable.Draw(context));
+                try
+                {
+                    drawable.Draw(context);
+                }
+                catch (Exception exception)
+                {
+                    ReportFailure(components[i], nameof(IDrawable.Draw), exception);
+                }
             }
         }
 
         var clips = context.PendingClips;
-        // By index: a drawable that changes the tree must not break the walk.
-        for (var i = 0; i < node.Children.Count; i++)
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            var child = node.Children[i];
+            var child = children[i];
             if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
             {
-                DrawNode(context, child, UIFrame.Child(frame, child), state);
+                DrawNode(child, UIFrame.Child(nodeFrame, child), state);
             }
         }
 

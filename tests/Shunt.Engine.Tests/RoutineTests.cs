@@ -90,6 +90,8 @@ public sealed class RoutineTests
         var seen = new List<(long Frame, long LaidOut)>();
         carrier.Updated = c =>
         {
+            // Something moves every frame, so every frame has a layout step.
+            c.Node.LocalRotation = c.Time.FrameCount;
             if (c.Time.FrameCount == 1)
             {
                 seen.Add((1, layout.LaidOutFrame));

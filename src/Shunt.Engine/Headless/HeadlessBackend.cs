@@ -36,7 +36,7 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>When set, the next frame reports the window closed.</summary>
     public bool CloseRequested { get; set; }
 
-    /// <summary>What the last frame drew.</summary>
+    /// <summary>What the last frame drew: the engine's live list, until the next frame draws (see <see cref="DisplayList"/>).</summary>
     public DisplayList? LastFrame { get; private set; }
 
     public int FramesRendered { get; private set; }

@@ -50,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
 
     public Application Application => Engine.Application;
 
-    /// <summary>What the last frame drew.</summary>
+    /// <summary>What the last frame drew: the live list, until the next frame draws; <see cref="DisplayList.Snapshot"/> keeps one.</summary>
     public DisplayList? LastFrame => Backend.LastFrame;
 
     /// <summary>The web addresses the game opened (the host opens no browser), in order.</summary>

@@ -9,6 +9,10 @@ internal sealed class RoutineScheduler(GameEngine engine)
     private List<Routine> waiting = [];
     private List<Routine> endOfFrame = [];
 
+    // The batch being resumed and the list the next batch gathers in trade places every pass, so none is made.
+    private List<Routine> spareWaiting = [];
+    private List<Routine> spareEndOfFrame = [];
+
     public void Start(Routine routine)
     {
         if (routine.Step(engine))
@@ -21,9 +25,10 @@ internal sealed class RoutineScheduler(GameEngine engine)
     public void ResumeWaiting()
     {
         var batch = waiting;
-        waiting = [];
-        foreach (var routine in batch)
+        waiting = spareWaiting;
+        for (var i = 0; i < batch.Count; i++)
         {
+            var routine = batch[i];
             if (!routine.IsRunning)
             {
                 continue;
@@ -38,20 +43,26 @@ internal sealed class RoutineScheduler(GameEngine engine)
                 waiting.Add(routine);
             }
         }
+
+        batch.Clear();
+        spareWaiting = batch;
     }
 
     /// <summary>Resumes the routines that waited for the end of this frame; those that wait for it again go on to the next one.</summary>
     public void ResumeEndOfFrame()
     {
         var batch = endOfFrame;
-        endOfFrame = [];
-        foreach (var routine in batch)
+        endOfFrame = spareEndOfFrame;
+        for (var i = 0; i < batch.Count; i++)
         {
-            if (routine.IsRunning)
+            if (batch[i].IsRunning)
             {
-                Resume(routine);
+                Resume(batch[i]);
             }
         }
+
+        batch.Clear();
+        spareEndOfFrame = batch;
     }
 
     private void Resume(Routine routine)

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Shunt.Engine;
 
@@ -27,10 +29,19 @@ namespace Shunt.Engine;
 /// </summary>
 public abstract class Component
 {
+    /// <summary>Per type: whether it has a per-frame step of its own (components without one are never stepped).</summary>
+    private static readonly ConcurrentDictionary<Type, bool> StepsByType = new();
+
     private bool enabled = true;
     private SceneNode? node;
     private bool enableNotified;
     private readonly List<Routine> routines = [];
+
+    protected Component()
+    {
+        HasUpdate = StepsByType.GetOrAdd(GetType(), static type =>
+            type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    }
 
     /// <summary>The node this component is on.</summary>
     public SceneNode Node => node ?? throw new InvalidOperationException($"This {GetType().Name} has not been added to a node.");
@@ -52,6 +63,7 @@ public abstract class Component
             }
 
             enabled = value;
+            node?.Scene?.TreeChanged();
             RefreshEnabled();
         }
     }
@@ -84,6 +96,12 @@ public abstract class Component
     internal bool IsStarted { get; private set; }
 
     internal bool IsRemoved { get; private set; }
+
+    /// <summary>The running scene the component is in, or null.</summary>
+    internal Scene? TryGetScene() => node?.Scene;
+
+    /// <summary>Whether this type overrides <see cref="OnUpdate"/>.</summary>
+    internal bool HasUpdate { get; }
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
@@ -200,6 +218,11 @@ public abstract class Component
 
     internal void MarkDestroyed()
     {
+        if (!IsDestroyed)
+        {
+            node?.Scene?.TreeChanged();
+        }
+
         IsDestroyed = true;
         StopAllRoutines();
     }
@@ -243,7 +266,18 @@ public abstract class Component
         engine.Guard(this, nameof(OnStart), OnStart);
     }
 
-    internal void RunUpdate(GameEngine engine) => engine.Guard(this, nameof(OnUpdate), OnUpdate);
+    /// <summary>The per-frame step, guarded without a delegate: it runs for every component every frame.</summary>
+    internal void RunUpdate(GameEngine engine)
+    {
+        try
+        {
+            OnUpdate();
+        }
+        catch (Exception exception)
+        {
+            engine.ReportFailure(this, nameof(OnUpdate), exception);
+        }
+    }
 
     internal void RunPause(GameEngine engine, bool paused) => engine.Guard(this, nameof(OnPause), () => OnPause(paused));
 

@@ -6,6 +6,12 @@ namespace Shunt.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private readonly List<Canvas> canvasesInTreeOrder = [];
+    private readonly List<Canvas> canvasesInDrawOrder = [];
+    private readonly List<Component> layoutControllers = [];
+    private long canvasesBuiltAt = -1;
+    private long layoutControllersBuiltAt = -1;
+
     internal Scene(GameEngine engine)
     {
         Engine = engine;
@@ -16,6 +22,80 @@ public sealed class Scene
     public IReadOnlyList<SceneNode> Roots => RootList;
 
     internal List<SceneNode> RootList { get; } = [];
+
+    /// <summary>
+    /// Counts changes of the tree's shape: a node added, moved, reordered, activated, deactivated or destroyed,
+    /// a component added, removed, enabled or disabled. What the engine derives from the tree (the canvases, the
+    /// layout controllers in their order) is rebuilt when it moves.
+    /// </summary>
+    internal long TreeVersion { get; private set; }
+
+    /// <summary>Counts changes of where things lie: a rect, a scale or rotation, a layout setting, and every tree change.</summary>
+    internal long LayoutVersion { get; private set; }
+
+    /// <summary>Counts changes of UI-group values and of what the pointer can hit, and every tree change.</summary>
+    internal long GroupVersion { get; private set; }
+
+    /// <summary>
+    /// The active canvases in render order, then tree order: kept from frame to frame and rebuilt after a
+    /// change of the tree. Valid until the next call.
+    /// </summary>
+    internal IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        if (canvasesBuiltAt != TreeVersion)
+        {
+            canvasesBuiltAt = TreeVersion;
+            canvasesInTreeOrder.Clear();
+            for (var i = 0; i < RootList.Count; i++)
+            {
+                CollectCanvases(RootList[i]);
+            }
+        }
+
+        // The render order is an authored value that may change at any time: sorted again, stably, every call.
+        canvasesInDrawOrder.Clear();
+        canvasesInDrawOrder.AddRange(canvasesInTreeOrder);
+        for (var i = 1; i < canvasesInDrawOrder.Count; i++)
+        {
+            var canvas = canvasesInDrawOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && canvasesInDrawOrder[j].RenderOrder > canvas.RenderOrder; j--)
+            {
+                canvasesInDrawOrder[j + 1] = canvasesInDrawOrder[j];
+            }
+
+            canvasesInDrawOrder[j + 1] = canvas;
+        }
+
+        return canvasesInDrawOrder;
+    }
+
+    /// <summary>The enabled layout controllers of active nodes, children before parents: kept and rebuilt after a change of the tree.</summary>
+    internal IReadOnlyList<Component> LayoutControllers()
+    {
+        if (layoutControllersBuiltAt != TreeVersion)
+        {
+            layoutControllersBuiltAt = TreeVersion;
+            layoutControllers.Clear();
+            for (var i = 0; i < RootList.Count; i++)
+            {
+                CollectLayoutControllers(RootList[i]);
+            }
+        }
+
+        return layoutControllers;
+    }
+
+    internal void TreeChanged()
+    {
+        TreeVersion++;
+        LayoutVersion++;
+        GroupVersion++;
+    }
+
+    internal void LayoutChanged() => LayoutVersion++;
+
+    internal void GroupChanged() => GroupVersion++;
 
     /// <summary>
     /// Loads authored trees in one step: every root is added first, then the creation callbacks run in tree
@@ -95,6 +175,45 @@ public sealed class Scene
         return null;
     }
 
+    private void CollectCanvases(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        if (node.Canvas is { IsActiveAndEnabled: true } canvas)
+        {
+            canvasesInTreeOrder.Add(canvas);
+        }
+
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            CollectCanvases(node.Children[i]);
+        }
+    }
+
+    private void CollectLayoutControllers(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            CollectLayoutControllers(node.Children[i]);
+        }
+
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            if (node.Components[i] is ILayoutController && node.Components[i].IsActiveAndEnabled)
+            {
+                layoutControllers.Add(node.Components[i]);
+            }
+        }
+    }
+
     /// <summary>Brings detached trees into the scene: all nodes join first, then the creation callbacks run in tree order.</summary>
     internal void Adopt(IReadOnlyList<SceneNode> roots)
     {
@@ -111,6 +230,7 @@ public sealed class Scene
             }
         }
 
+        TreeChanged();
         foreach (var component in joined)
         {
             Engine.Enter(component);

@@ -14,6 +14,10 @@ public sealed class SceneNode
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
+    private UIGroupState groupState;
+    private long groupStateVersion = -1;
 
     public SceneNode(string name = "node")
     {
@@ -50,10 +54,32 @@ public sealed class SceneNode
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Local scale (x, y, z); x and y scale what the node and its children draw, about the node's pivot.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale != value)
+            {
+                localScale = value;
+                Scene?.LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Local rotation about Z, in degrees, counter-clockwise, about the node's pivot.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation != value)
+            {
+                localRotation = value;
+                Scene?.LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>The node's UI rect, or null when it has none.</summary>
     public UIRect? UIRect { get; private set; }
@@ -67,6 +93,12 @@ public sealed class SceneNode
     internal bool IsRemoved { get; private set; }
 
     internal Canvas? Canvas { get; private set; }
+
+    /// <summary>The children, for the engine's walks by index.</summary>
+    internal List<SceneNode> ChildList => children;
+
+    /// <summary>The components, for the engine's walks by index.</summary>
+    internal List<Component> ComponentList => components;
 
     private List<SceneNode>? Siblings => Parent is not null ? Parent.children : Scene?.RootList;
 
@@ -85,6 +117,7 @@ public sealed class SceneNode
         }
 
         activeSelf = active;
+        Scene?.TreeChanged();
         RefreshActivation();
     }
 
@@ -130,6 +163,7 @@ public sealed class SceneNode
             Scene?.RootList.Add(this);
         }
 
+        Scene?.TreeChanged();
         if (screenBefore is { } before)
         {
             KeepScreenPlacement(before);
@@ -153,6 +187,7 @@ public sealed class SceneNode
 
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Scene?.TreeChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -183,6 +218,7 @@ public sealed class SceneNode
             component.MarkDestroyed();
         }
 
+        Scene?.TreeChanged();
         Scene?.Engine.Enter(component);
         return component;
     }
@@ -292,6 +328,7 @@ public sealed class SceneNode
 
         if (Scene is { } scene)
         {
+            scene.TreeChanged();
             scene.Engine.QueueDestroy(this);
         }
         else
@@ -351,9 +388,27 @@ public sealed class SceneNode
 
     public override string ToString() => Path;
 
+    /// <summary>The combined UI-group values here, kept until a group or the tree changes (see <see cref="UIGroup.Effective"/>).</summary>
+    internal UIGroupState GroupState()
+    {
+        if (Scene is not { } scene)
+        {
+            return UIGroup.Apply(Parent?.GroupState() ?? UIGroupState.None, this);
+        }
+
+        if (groupStateVersion != scene.GroupVersion)
+        {
+            groupState = UIGroup.Apply(Parent?.GroupState() ?? UIGroupState.None, this);
+            groupStateVersion = scene.GroupVersion;
+        }
+
+        return groupState;
+    }
+
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
+        Scene?.TreeChanged();
         if (component == UIRect)
         {
             UIRect = null;
@@ -384,6 +439,7 @@ public sealed class SceneNode
 
         Siblings?.Remove(this);
         Parent = null;
+        Scene?.TreeChanged();
     }
 
     /// <summary>After a move, sets the local rotation, scale and anchored position that give back the screen placement <paramref name="before"/>.</summary>

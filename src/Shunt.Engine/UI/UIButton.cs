@@ -11,9 +11,23 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     private readonly HashSet<int> pressedBy = [];
     private bool hovered;
+    private long shownForGroups = -1;
 
-    [field: Authored]
-    public bool Interactable { get; set; } = true;
+    [Authored]
+    private bool interactable = true;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable != value)
+            {
+                interactable = value;
+                shownForGroups = -1;
+            }
+        }
+    }
 
     /// <summary>The graphic whose tint shows the state; null: the graphic on the button's node.</summary>
     [field: Authored]
@@ -79,8 +93,14 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnEnable() => ShowState();
 
-    /// <summary>Interactability may change through a group at any time; the look follows every frame.</summary>
-    protected override void OnUpdate() => ShowState();
+    /// <summary>Interactability may change through a group at any time; the look follows within the frame, looked at again only after a change.</summary>
+    protected override void OnUpdate()
+    {
+        if (TryGetScene() is { } scene && scene.GroupVersion != shownForGroups)
+        {
+            ShowState();
+        }
+    }
 
     protected override void OnDisable()
     {
@@ -94,6 +114,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     private void ShowState()
     {
+        shownForGroups = TryGetScene()?.GroupVersion ?? -1;
         if (Graphic is not { } graphic)
         {
             return;

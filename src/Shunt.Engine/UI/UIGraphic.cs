@@ -29,9 +29,23 @@ public abstract class UIGraphic : Component, IDrawable
         }
     }
 
+    [Authored]
+    private bool raycastTarget = true;
+
     /// <summary>Whether the pointer can hit this graphic (and so reach the handlers above it).</summary>
-    [field: Authored]
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget != value)
+            {
+                raycastTarget = value;
+                // What lies under a still pointer may have changed.
+                TryGetScene()?.GroupChanged();
+            }
+        }
+    }
 
     /// <summary>A colour multiplied in when drawing, set by the widget that shows its state through this graphic.</summary>
     public Color Tint { get; set; } = Color.White;

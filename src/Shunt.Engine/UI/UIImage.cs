@@ -26,6 +26,11 @@ public sealed class UIImage : UIGraphic
     [field: Authored]
     public float CornerRadius { get; set; }
 
+    private SpriteCommand? sprite;
+    private CircleCommand? circle;
+    private RoundedRectCommand? rounded;
+    private FillRectCommand? fill;
+
     protected override void OnDraw(DrawContext context)
     {
         var color = DrawColor(context);
@@ -37,20 +42,20 @@ public sealed class UIImage : UIGraphic
 
         if (!Sprite.IsNone)
         {
-            context.Add(new SpriteCommand(context.Transform, Sprite, rect, UvRect, color));
+            context.Sprite(ref sprite, Sprite, rect, UvRect, color);
         }
         else if (Shape == ImageShape.Circle)
         {
-            context.Add(new CircleCommand(context.Transform, rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color));
+            context.Circle(ref circle, rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color);
         }
         else if (CornerRadius > 0f)
         {
             var radius = MathF.Min(CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f);
-            context.Add(new RoundedRectCommand(context.Transform, rect, radius, color));
+            context.RoundedRect(ref rounded, rect, radius, color);
         }
         else
         {
-            context.Add(new FillRectCommand(context.Transform, rect, color));
+            context.FillRect(ref fill, rect, color);
         }
     }
 }

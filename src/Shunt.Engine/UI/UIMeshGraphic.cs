@@ -16,6 +16,7 @@ public abstract class UIMeshGraphic : UIGraphic
     private readonly MeshBuilder builder = new();
     private MeshVertex[] vertices = [];
     private int[] indices = [];
+    private MeshCommand? command;
     private bool dirty = true;
     private Vector2 builtSize = new(float.NaN, float.NaN);
 
@@ -50,7 +51,7 @@ public abstract class UIMeshGraphic : UIGraphic
             return;
         }
 
-        context.Add(new MeshCommand(context.Transform, vertices, indices, Texture, tint));
+        context.Mesh(ref command, vertices, indices, Texture, tint);
     }
 
     private void Rebuild(Rect rect)
@@ -79,7 +80,7 @@ public abstract class UIMeshGraphic : UIGraphic
             return;
         }
 
-        // Copies, so a display list already handed out keeps the mesh it was drawn with.
+        // Copies, so a snapshot of an earlier frame keeps the mesh it was drawn with.
         vertices = [.. builder.Vertices];
         indices = [.. builder.Indices];
     }

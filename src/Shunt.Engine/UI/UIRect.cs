@@ -20,22 +20,52 @@ public sealed class UIRect : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    [field: Authored]
-    public Vector2 AnchorMin { get; set; } = Half;
+    [Authored]
+    private Vector2 anchorMin = Half;
 
-    [field: Authored]
-    public Vector2 AnchorMax { get; set; } = Half;
+    [Authored]
+    private Vector2 anchorMax = Half;
 
-    [field: Authored]
-    public Vector2 Pivot { get; set; } = Half;
+    [Authored]
+    private Vector2 pivot = Half;
+
+    [Authored]
+    private Vector2 anchoredPosition;
+
+    [Authored]
+    private Vector2 sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Change(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Change(ref anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Change(ref pivot, value);
+    }
 
     /// <summary>The pivot's position relative to its anchor point, in the parent's units.</summary>
-    [field: Authored]
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Change(ref anchoredPosition, value);
+    }
 
     /// <summary>The size minus the distance between the anchors (the plain size when both anchors coincide).</summary>
-    [field: Authored]
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Change(ref sizeDelta, value);
+    }
 
     /// <summary>The lower-left corner relative to the lower-left anchor; setting it keeps the upper-right corner.</summary>
     public Vector2 OffsetMin
@@ -138,6 +168,18 @@ public sealed class UIRect : Component
         var size = anchorMax - anchorMin + SizeDelta;
         var position = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition;
         return (position, new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y));
+    }
+
+    /// <summary>A placement value changed: layouts and hit-testing look again.</summary>
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        TryGetScene()?.LayoutChanged();
     }
 
     /// <summary>Moves the pivot so that it lands on <paramref name="screenPoint"/>, given the parent's current frame.</summary>

@@ -16,6 +16,7 @@ public sealed class UIText : UIGraphic
     [Authored]
     private string text = string.Empty;
 
+    private readonly List<TextCommand> runCommands = [];
     private TextLayout? layout;
     private LayoutKey layoutKey;
 
@@ -55,12 +56,15 @@ public sealed class UIText : UIGraphic
     {
         var current = Layout(context.Rect);
         var color = DrawColor(context);
-        foreach (var run in current.Runs)
+        var drawn = 0;
+        var runs = current.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var runColor = run.Slot < 0 ? color : Tagged(current.Palette[run.Slot], context);
             if (runColor.A > 0f)
             {
-                context.Add(new TextCommand(context.Transform, Font, FontSize, runColor, run.Origin, run.Text));
+                context.Text(runCommands, drawn++, Font, FontSize, runColor, run.Origin, run.Text);
             }
         }
     }

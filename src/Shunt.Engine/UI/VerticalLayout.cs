@@ -9,31 +9,70 @@ namespace Shunt.Engine;
 /// layout controls and expands the children's width, and stays its own otherwise, placed across by
 /// <see cref="ChildAlignment"/>. With <see cref="FitHeightToContent"/> the container's height becomes that of
 /// its content (padding included), growing away from its pivot; otherwise the children stand in its height
-/// by the alignment. Inactive children take no part and keep their rects. <see cref="ForceRebuild"/> lays
+/// by the alignment. Inactive children take no part and keep their rects. The layout step runs it when a rect,
+/// a node or a layout setting changed anywhere since the last one, not every frame. <see cref="ForceRebuild"/> lays
 /// the container and everything below it out at once, between layout steps.
 /// </summary>
 public sealed class VerticalLayout : Component, ILayoutController
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    [field: Authored]
-    public Padding Padding { get; set; }
+    [Authored]
+    private Padding padding;
 
-    [field: Authored]
-    public float Spacing { get; set; }
+    [Authored]
+    private float spacing;
 
-    [field: Authored]
-    public ChildAlignment ChildAlignment { get; set; }
+    [Authored]
+    private ChildAlignment childAlignment;
+
+    [Authored]
+    private bool controlChildWidth = true;
+
+    [Authored]
+    private bool childForceExpandWidth = true;
+
+    [Authored]
+    private bool fitHeightToContent = true;
+
+    private readonly List<UIRect> stacked = [];
+
+    public Padding Padding
+    {
+        get => padding;
+        set => Change(ref padding, value);
+    }
+
+    public float Spacing
+    {
+        get => spacing;
+        set => Change(ref spacing, value);
+    }
+
+    public ChildAlignment ChildAlignment
+    {
+        get => childAlignment;
+        set => Change(ref childAlignment, value);
+    }
 
     /// <summary>Whether the layout sets the children's width (to the inner width, with <see cref="ChildForceExpandWidth"/>).</summary>
-    [field: Authored]
-    public bool ControlChildWidth { get; set; } = true;
+    public bool ControlChildWidth
+    {
+        get => controlChildWidth;
+        set => Change(ref controlChildWidth, value);
+    }
 
-    [field: Authored]
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => Change(ref childForceExpandWidth, value);
+    }
 
-    [field: Authored]
-    public bool FitHeightToContent { get; set; } = true;
+    public bool FitHeightToContent
+    {
+        get => fitHeightToContent;
+        set => Change(ref fitHeightToContent, value);
+    }
 
     /// <summary>Lays out this container now, after every layout controller below it (children before parents).</summary>
     public void ForceRebuild()
@@ -57,11 +96,13 @@ public sealed class VerticalLayout : Component, ILayoutController
             return;
         }
 
-        var children = new List<UIRect>();
+        var children = stacked;
+        children.Clear();
         var content = Padding.Top + Padding.Bottom;
-        foreach (var child in Node.Children)
+        var nodes = Node.ChildList;
+        for (var i = 0; i < nodes.Count; i++)
         {
-            if (child.ActiveSelf && !child.IsDestroyed && child.UIRect is { } rect)
+            if (nodes[i] is { ActiveSelf: true, IsDestroyed: false, UIRect: { } rect })
             {
                 content += (children.Count > 0 ? Spacing : 0f) + rect.Size.Y;
                 children.Add(rect);
@@ -77,8 +118,9 @@ public sealed class VerticalLayout : Component, ILayoutController
         var innerWidth = size.X - Padding.Left - Padding.Right;
         var (across, down) = Fractions(ChildAlignment);
         var y = Padding.Top + MathF.Max(0f, size.Y - content) * down;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var childSize = child.Size;
             if (ControlChildWidth && ChildForceExpandWidth)
             {
@@ -92,6 +134,17 @@ public sealed class VerticalLayout : Component, ILayoutController
             child.AnchoredPosition = new Vector2(x + childSize.X * child.Pivot.X, -(y + childSize.Y * (1f - child.Pivot.Y)));
             y += childSize.Y + Spacing;
         }
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        TryGetScene()?.LayoutChanged();
     }
 
     private static (float Across, float Down) Fractions(ChildAlignment alignment)

@@ -2,10 +2,16 @@ using Shunt.Engine;
 
 namespace Shunt.Engine.Tests.Support;
 
-/// <summary>Remembers the last frame whose layout step ran.</summary>
+/// <summary>Remembers the last frame whose layout step ran, and how many times it ran.</summary>
 internal sealed class LayoutProbe : Component, ILayoutController
 {
     public long LaidOutFrame { get; private set; }
 
-    public void Layout() => LaidOutFrame = Time.FrameCount;
+    public int Layouts { get; private set; }
+
+    public void Layout()
+    {
+        LaidOutFrame = Time.FrameCount;
+        Layouts++;
+    }
 }

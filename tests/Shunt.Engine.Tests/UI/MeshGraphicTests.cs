@@ -23,7 +23,8 @@ public sealed class MeshGraphicTests
 
         board.UIRect!.SizeDelta = new Vector2(300f, 200f);
         host.RunFrame();
-        var first = Assert.Single(host.LastFrame!.OfKind<MeshCommand>());
+        // Kept as a snapshot: the live list's commands are updated in place by later frames.
+        var first = Assert.Single(host.LastFrame!.Snapshot().OfKind<MeshCommand>());
         Assert.Equal(2, quad.Builds);
         Assert.Equal(new Vector2(-150f, -100f), first.Vertices[0].Position);
         Assert.Equal(new Vector2(150f, 100f), first.Vertices[3].Position);

@@ -110,6 +110,40 @@ public sealed class VerticalLayoutTests : IDisposable
         Assert.Equal(new Vector2(200f, 150f), mesh.Vertices[3].Position);
     }
 
+    [Theory]
+    [InlineData("a row grows")]
+    [InlineData("a row is hidden")]
+    [InlineData("a row is added")]
+    [InlineData("the spacing changes")]
+    [InlineData("a row moves to the top")]
+    public void A_list_at_rest_for_a_while_restacks_in_the_frame_after_a_change(string change)
+    {
+        var (container, layout) = Container(new Vector2(400f, 0f));
+        var rows = new[] { 50f, 60f, 70f }.Select((h, i) => UINodes.Rect(container.Node, $"row{i}", new Vector2(100f, h), Vector2.Zero).UIRect!).ToList();
+        host.Load(canvas);
+        host.RunFrames(10);
+        Assert.Equal(180f, container.Size.Y);
+
+        var expected = change switch
+        {
+            "a row grows" => Change(() => rows[0].SizeDelta = new Vector2(100f, 150f), 280f, rows[1], 150f),
+            "a row is hidden" => Change(() => rows[0].Node.SetActive(false), 130f, rows[1], 0f),
+            "a row is added" => Change(() => UINodes.Rect(container.Node, "row3", new Vector2(100f, 20f), Vector2.Zero), 200f, rows[2], 110f),
+            "the spacing changes" => Change(() => layout.Spacing = 10f, 200f, rows[2], 130f),
+            _ => Change(() => rows[2].Node.SetAsFirstSibling(), 180f, rows[0], 70f),
+        };
+        host.RunFrame();
+
+        Assert.Equal(expected.Height, container.Size.Y);
+        Assert.Equal(expected.Top, Edges(expected.Row).Top);
+    }
+
+    private static (float Height, UIRect Row, float Top) Change(Action change, float height, UIRect row, float top)
+    {
+        change();
+        return (height, row, top);
+    }
+
     private (UIRect Rect, VerticalLayout Layout) Container(Vector2 size, Vector2? pivot = null)
     {
         var node = UINodes.Rect(canvas, "list", size, Vector2.Zero, pivot: pivot);
