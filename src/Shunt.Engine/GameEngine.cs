@@ -47,6 +47,7 @@ public sealed class GameEngine
     private readonly DisplayList frame = new();
     private readonly DrawContext drawContext;
     private readonly Action<Exception> reportQueueFailure;
+    private readonly string? contentFolder;
     private long laidOutVersion = -1;
     private bool drawn;
     private CursorShape shownCursor = CursorShape.Arrow;
@@ -69,6 +70,7 @@ public sealed class GameEngine
         AddInputHandler(EventSystem);
         MainThreadId = Environment.CurrentManagedThreadId;
         drawContext = new DrawContext(frame);
+        contentFolder = Options.ContentFolder is { } folder ? Path.GetFullPath(folder) : null;
         reportQueueFailure = e => Log.Exception(e, "[Engine] A main-thread callback threw");
     }
 
@@ -127,6 +129,14 @@ public sealed class GameEngine
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Whether the calling context already sees everything <see cref="EnterScope"/> would set.</summary>
+    private bool IsScopeCurrent() =>
+        CurrentEngine.Value == this
+        && DebugLog.Writer == Log
+        && Utilities.TimeProvider == WallClock
+        && SettingsCache.Current == Settings
+        && (contentFolder is null || string.Equals(ContentRoot.Folder, contentFolder, StringComparison.Ordinal));
+
     /// <summary>Makes this engine current for the calling execution context until the result is disposed.</summary>
     public IDisposable EnterScope() => new Scope(this);
 
@@ -161,7 +171,8 @@ public sealed class GameEngine
             throw new InvalidOperationException("A frame cannot be run from inside a frame.");
         }
 
-        using var scope = EnterScope();
+        // A host keeps its engine current between frames; a scope that would change nothing is not made.
+        using var scope = IsScopeCurrent() ? null : EnterScope();
         MainThreadId = Environment.CurrentManagedThreadId;
         frameEvents.Clear();
         if (!Backend.BeginFrame(frameEvents, out var delta))
