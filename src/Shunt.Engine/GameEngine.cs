@@ -43,6 +43,7 @@ public sealed class GameEngine
     private readonly List<Component> pendingStart = [];
     private readonly List<object> destroyQueue = [];
     private readonly List<IInputHandler> inputHandlers = [];
+    private readonly List<IInputHandler> handlerBuffer = [];
     private readonly List<InputEvent> frameEvents = [];
     private readonly DisplayList frame = new();
     private readonly DrawContext drawContext;
@@ -297,8 +298,9 @@ public sealed class GameEngine
     private void HandleInput()
     {
         Input.BeginFrame();
-        foreach (var inputEvent in frameEvents)
+        for (var e = 0; e < frameEvents.Count; e++)
         {
+            var inputEvent = frameEvents[e];
             Input.Apply(inputEvent);
             switch (inputEvent.Kind)
             {
@@ -313,7 +315,10 @@ public sealed class GameEngine
                     continue;
             }
 
-            foreach (var handler in inputHandlers.ToArray())
+            // Over a copy, as a handler may add or remove handlers; the buffer is kept, so the copy makes nothing.
+            handlerBuffer.Clear();
+            handlerBuffer.AddRange(inputHandlers);
+            foreach (var handler in handlerBuffer)
             {
                 try
                 {

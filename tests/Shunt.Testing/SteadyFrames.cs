@@ -94,6 +94,9 @@ public sealed class SteadyFrames : IDisposable
     /// <summary>Whether the target block is still on its way out (the exit slide has not ended).</summary>
     public bool IsSliding => game is not null && game.Area.BlockObjects[0].block.Rect.AnchoredPosition.X < game.Container.Size.X;
 
+    /// <summary>The held block's height on the board, or null when no block is held.</summary>
+    public float? HeldBlockY => game?.Area.ActiveBlockObject?.block.Rect.AnchoredPosition.Y;
+
     /// <summary>One steady frame: the next point of the drag, if any, then the frame.</summary>
     public void Step()
     {

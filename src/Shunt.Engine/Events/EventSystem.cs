@@ -30,8 +30,12 @@ public sealed class EventSystem : IInputHandler
 
     private readonly GameEngine engine;
     private readonly Dictionary<int, Press> presses = [];
+    private readonly PointerEventData hoverData = new(PointerIds.Mouse, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, isDragging: false);
+    private readonly PointerEventData scrollData = new(PointerIds.Mouse, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, isDragging: false);
     private List<SceneNode> hovered = [];
+    private List<SceneNode> spareChain = [];
     private Vector2? mousePosition;
+    private HoverKey lastHover;
     private CursorShape chosenCursor = CursorShape.Arrow;
 
     internal EventSystem(GameEngine engine)
@@ -84,11 +88,12 @@ public sealed class EventSystem : IInputHandler
 
     /// <summary>
     /// Before drawing: what lies under a still mouse may have moved (a list scrolled, a popup opened), so hover is
-    /// tested again, and the cursor becomes the hand over an interactable button and the arrow elsewhere.
+    /// tested again when anything moved since the last test, and the cursor becomes the hand over an
+    /// interactable button and the arrow elsewhere.
     /// </summary>
     internal void EndFrame()
     {
-        if (mousePosition is { } position)
+        if (mousePosition is { } position && CurrentHoverKey(position) != lastHover)
         {
             Hover(PointerIds.Mouse, position);
         }
@@ -119,7 +124,7 @@ public sealed class EventSystem : IInputHandler
             Up(id, position);
         }
 
-        var press = new Press(position);
+        var press = new Press(id, position);
         presses[id] = press;
         var (graphic, swallowed) = Raycast(position);
         if (graphic is null || swallowed)
@@ -129,13 +134,13 @@ public sealed class EventSystem : IInputHandler
         }
 
         var hit = graphic.Node;
-        var data = Data(id, press, Vector2.Zero);
-        Send<IPointerDownHandler>(Nearest<IPointerDownHandler>(hit), nameof(IPointerDownHandler.OnPointerDown), h => h.OnPointerDown(data));
+        var data = press.Data(Vector2.Zero);
+        Send<IPointerDownHandler>(Nearest<IPointerDownHandler>(hit), nameof(IPointerDownHandler.OnPointerDown), data, static (h, d) => h.OnPointerDown(d));
         press.Up = Nearest<IPointerUpHandler>(hit);
         press.Click = Nearest<IPointerClickHandler>(hit);
         press.EligibleForClick = press.Click is not null;
         press.Drag = Nearest<IDragHandler>(hit);
-        Send<IInitializePotentialDragHandler>(press.Drag, nameof(IInitializePotentialDragHandler.OnInitializePotentialDrag), h => h.OnInitializePotentialDrag(data));
+        Send<IInitializePotentialDragHandler>(press.Drag, nameof(IInitializePotentialDragHandler.OnInitializePotentialDrag), data, static (h, d) => h.OnInitializePotentialDrag(d));
         press.UseDragThreshold = data.UseDragThreshold;
     }
 
@@ -170,16 +175,13 @@ public sealed class EventSystem : IInputHandler
             if (press.Up is { } up && up != drag)
             {
                 press.Up = null;
-                var released = Data(id, press, delta);
-                Send<IPointerUpHandler>(up, nameof(IPointerUpHandler.OnPointerUp), h => h.OnPointerUp(released));
+                Send<IPointerUpHandler>(up, nameof(IPointerUpHandler.OnPointerUp), press.Data(delta), static (h, d) => h.OnPointerUp(d));
             }
 
-            var begin = Data(id, press, delta);
-            Send<IBeginDragHandler>(drag, nameof(IBeginDragHandler.OnBeginDrag), h => h.OnBeginDrag(begin));
+            Send<IBeginDragHandler>(drag, nameof(IBeginDragHandler.OnBeginDrag), press.Data(delta), static (h, d) => h.OnBeginDrag(d));
         }
 
-        var data = Data(id, press, delta);
-        Send<IDragHandler>(drag, nameof(IDragHandler.OnDrag), h => h.OnDrag(data));
+        Send<IDragHandler>(drag, nameof(IDragHandler.OnDrag), press.Data(delta), static (h, d) => h.OnDrag(d));
     }
 
     private void Up(int id, Vector2 position)
@@ -196,16 +198,15 @@ public sealed class EventSystem : IInputHandler
             return;
         }
 
-        var data = Data(id, press, delta);
-        Send<IPointerUpHandler>(press.Up, nameof(IPointerUpHandler.OnPointerUp), h => h.OnPointerUp(data));
+        Send<IPointerUpHandler>(press.Up, nameof(IPointerUpHandler.OnPointerUp), press.Data(delta), static (h, d) => h.OnPointerUp(d));
         if (press.EligibleForClick && press.Click is { } click && Raycast(position) is { Graphic: { } over, Swallowed: false } && Nearest<IPointerClickHandler>(over.Node) == click)
         {
-            Send<IPointerClickHandler>(click, nameof(IPointerClickHandler.OnPointerClick), h => h.OnPointerClick(data));
+            Send<IPointerClickHandler>(click, nameof(IPointerClickHandler.OnPointerClick), press.Data(delta), static (h, d) => h.OnPointerClick(d));
         }
 
         if (press.Dragging)
         {
-            Send<IEndDragHandler>(press.Drag, nameof(IEndDragHandler.OnEndDrag), h => h.OnEndDrag(data));
+            Send<IEndDragHandler>(press.Drag, nameof(IEndDragHandler.OnEndDrag), press.Data(delta), static (h, d) => h.OnEndDrag(d));
         }
     }
 
@@ -216,8 +217,8 @@ public sealed class EventSystem : IInputHandler
             return;
         }
 
-        var data = new PointerEventData(PointerIds.Mouse, position, Vector2.Zero, position, steps, isDragging: false);
-        Send<IScrollHandler>(Nearest<IScrollHandler>(graphic.Node), nameof(IScrollHandler.OnScroll), h => h.OnScroll(data));
+        var data = scrollData.Refill(position, Vector2.Zero, position, steps, isDragging: false);
+        Send<IScrollHandler>(Nearest<IScrollHandler>(graphic.Node), nameof(IScrollHandler.OnScroll), data, static (h, d) => h.OnScroll(d));
     }
 
     /// <summary>The mouse over a new node: exit for the nodes it left (nearest first), enter for those it came over.</summary>
@@ -229,50 +230,75 @@ public sealed class EventSystem : IInputHandler
         }
 
         mousePosition = position;
+        lastHover = CurrentHoverKey(position);
         var target = Raycast(position) is { Graphic: { } graphic, Swallowed: false } ? graphic.Node : null;
-        var chain = new List<SceneNode>();
+        var chain = spareChain;
+        chain.Clear();
         for (var node = target; node is not null; node = node.Parent)
         {
             chain.Add(node);
         }
 
-        if (chain.SequenceEqual(hovered))
+        if (SameNodes(chain, hovered))
         {
             return;
         }
 
+        // The chains trade places: the one left is reused by the next test that finds a change.
         var previous = hovered;
         hovered = chain;
-        var data = new PointerEventData(id, position, Vector2.Zero, position, Vector2.Zero, IsDragging(id));
-        foreach (var node in previous)
+        spareChain = previous;
+        var data = hoverData.Refill(position, Vector2.Zero, position, Vector2.Zero, IsDragging(id));
+        for (var i = 0; i < previous.Count; i++)
         {
-            if (!chain.Contains(node))
+            if (!chain.Contains(previous[i]))
             {
-                Send<IPointerExitHandler>(node, nameof(IPointerExitHandler.OnPointerExit), h => h.OnPointerExit(data));
+                Send<IPointerExitHandler>(previous[i], nameof(IPointerExitHandler.OnPointerExit), data, static (h, d) => h.OnPointerExit(d));
             }
         }
 
-        foreach (var node in chain)
+        for (var i = 0; i < chain.Count; i++)
         {
-            if (!previous.Contains(node))
+            if (!previous.Contains(chain[i]))
             {
-                Send<IPointerEnterHandler>(node, nameof(IPointerEnterHandler.OnPointerEnter), h => h.OnPointerEnter(data));
+                Send<IPointerEnterHandler>(chain[i], nameof(IPointerEnterHandler.OnPointerEnter), data, static (h, d) => h.OnPointerEnter(d));
             }
         }
     }
 
+    private static bool SameNodes(List<SceneNode> a, List<SceneNode> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>What a hover test depends on: where the mouse is, where everything lies, the groups and the screen.</summary>
+    private HoverKey CurrentHoverKey(Vector2 position)
+    {
+        var scene = engine.Scene;
+        var screen = engine.Backend.Screen;
+        return new HoverKey(position, scene.LayoutVersion, scene.GroupVersion, screen.Width, screen.Height);
+    }
+
     private (UIGraphic? Graphic, bool Swallowed) Raycast(Vector2 point)
     {
-        var canvases = engine.Scene.AllNodes(includeInactive: false)
-            .Select(n => n.Canvas)
-            .OfType<Canvas>()
-            .Where(c => c.IsActiveAndEnabled)
-            .OrderBy(c => c.RenderOrder)
-            .ToList();
+        var canvases = engine.Scene.CanvasesInDrawOrder();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (!canvas.ScreenRect.Contains(point))
+            if (!canvas.IsActiveAndEnabled || !canvas.ScreenRect.Contains(point))
             {
                 continue;
             }
@@ -287,7 +313,11 @@ public sealed class EventSystem : IInputHandler
         return (null, false);
     }
 
-    /// <summary>The node's subtree in reverse drawing order: children last to first, then the node's own graphics.</summary>
+    /// <summary>
+    /// The node's subtree in reverse drawing order: children last to first, then the node's own graphics. Unlike
+    /// drawing it does not stop at an alpha of 0: a popup fading in from nothing, and its backdrop, take the
+    /// pointer. It skips inactive nodes and what lies under a group that lets the pointer through.
+    /// </summary>
     private static (UIGraphic, bool)? RaycastNode(SceneNode node, UIFrame frame, UIGroupState above, Vector2 point)
     {
         var state = UIGroup.Apply(above, node);
@@ -298,9 +328,10 @@ public sealed class EventSystem : IInputHandler
 
         if (node.GetComponent<RectMask>() is not { IsActiveAndEnabled: true } || RectMask.Contains(frame.Rect, frame.ToScreen, point))
         {
-            for (var i = node.Children.Count - 1; i >= 0; i--)
+            var children = node.ChildList;
+            for (var i = children.Count - 1; i >= 0; i--)
             {
-                var child = node.Children[i];
+                var child = children[i];
                 if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null
                     && RaycastNode(child, UIFrame.Child(frame, child), state, point) is { } hit)
                 {
@@ -314,9 +345,10 @@ public sealed class EventSystem : IInputHandler
             return null;
         }
 
-        for (var i = node.Components.Count - 1; i >= 0; i--)
+        var components = node.ComponentList;
+        for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (node.Components[i] is UIGraphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
+            if (components[i] is UIGraphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
             {
                 return (graphic, !state.Interactable);
             }
@@ -330,9 +362,10 @@ public sealed class EventSystem : IInputHandler
     {
         for (var node = start; node is not null; node = node.Parent)
         {
-            foreach (var component in node.Components)
+            var components = node.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is T && component.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                 {
                     return node;
                 }
@@ -342,29 +375,44 @@ public sealed class EventSystem : IInputHandler
         return null;
     }
 
-    /// <summary>Calls every enabled <typeparamref name="T"/> on the node, each guarded: one that throws is logged and the rest still run.</summary>
-    private void Send<T>(SceneNode? node, string callback, Action<T> call) where T : class
+    /// <summary>
+    /// Calls every enabled <typeparamref name="T"/> on the node, each guarded: one that throws is logged and the
+    /// rest still run. By index, the count looked at every step: a handler that adds or removes components of
+    /// the node does not break the walk. <paramref name="call"/> is a static lambda, so a call makes no delegate.
+    /// </summary>
+    private void Send<T>(SceneNode? node, string callback, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (node is null)
         {
             return;
         }
 
-        foreach (var component in node.Components.ToArray())
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T handler && component.IsActiveAndEnabled)
             {
-                engine.Guard(component, callback, () => call(handler));
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception exception)
+                {
+                    engine.ReportFailure(component, callback, exception);
+                }
             }
         }
     }
 
-    private static PointerEventData Data(int id, Press press, Vector2 delta) =>
-        new(id, press.Position, delta, press.PressPosition, Vector2.Zero, press.Dragging);
+    private readonly record struct HoverKey(Vector2 Position, long Layout, long Groups, int ScreenWidth, int ScreenHeight);
 
     /// <summary>One held pointer and the handlers its press captured.</summary>
-    private sealed class Press(Vector2 position)
+    private sealed class Press(int id, Vector2 position)
     {
+        // One event object for the press's whole life, filled again for each event it sends.
+        private readonly PointerEventData data = new(id, position, Vector2.Zero, position, Vector2.Zero, isDragging: false);
+
         public Vector2 PressPosition { get; } = position;
 
         public Vector2 Position { get; set; } = position;
@@ -382,5 +430,7 @@ public sealed class EventSystem : IInputHandler
         public bool EligibleForClick { get; set; }
 
         public bool UseDragThreshold { get; set; } = true;
+
+        public PointerEventData Data(Vector2 delta) => data.Refill(Position, delta, PressPosition, Vector2.Zero, Dragging);
     }
 }

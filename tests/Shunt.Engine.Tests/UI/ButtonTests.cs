@@ -97,6 +97,46 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(["a"], clicks);
     }
 
+    [Theory]
+    [InlineData("slides under it")]
+    [InlineData("is switched on under it")]
+    [InlineData("fades in under it from alpha 0")]
+    [InlineData("stops letting the pointer through")]
+    public void A_mouse_at_rest_hovers_a_button_that_comes_under_it_and_is_clicked_there(string how)
+    {
+        var popup = new SceneNode("popup", canvas);
+        var group = popup.AddComponent(new UIGroup { Alpha = how == "fades in under it from alpha 0" ? 0f : 1f, BlocksInput = how != "stops letting the pointer through" });
+        var button = Button("popup button", how == "slides under it" ? new Vector2(0f, -500f) : new Vector2(0f, 500f));
+        button.Node.SetParent(popup);
+        popup.SetActive(how != "is switched on under it");
+        host.PointerMove(Away);
+        host.RunFrames(3);
+        var graphic = button.GetComponent<UIImage>()!;
+        var hoveredAlready = graphic.Tint == button.HoveredColor;
+
+        switch (how)
+        {
+            case "slides under it":
+                button.Node.UIRect!.AnchoredPosition = new Vector2(0f, 500f);
+                break;
+            case "is switched on under it":
+                popup.SetActive(true);
+                break;
+            case "fades in under it from alpha 0":
+                group.Alpha = 0.1f;
+                break;
+            default:
+                group.BlocksInput = true;
+                break;
+        }
+
+        host.RunFrame();
+        Assert.Equal(how == "fades in under it from alpha 0", hoveredAlready);
+        Assert.Equal((button.HoveredColor, CursorShape.Hand), (graphic.Tint, host.Cursor));
+        Press(Away, Away);
+        Assert.Equal(["popup button"], clicks);
+    }
+
     private UIButton Button(string name, Vector2 position)
     {
         var button = UINodes.Box(canvas, name, position, new Vector2(200f, 100f)).AddComponent<UIButton>();

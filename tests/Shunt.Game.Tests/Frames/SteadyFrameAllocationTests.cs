@@ -41,6 +41,24 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(frames.IsSliding);
     }
 
+    [Fact]
+    public void In_the_steady_drag_the_held_block_follows_the_pointer_to_and_fro_and_every_frame_draws_anew()
+    {
+        using var frames = SteadyFrames.Dragging();
+        var seen = new HashSet<float>();
+        int changed = 0;
+
+        for (int i = 0; i < 32; i++)
+        {
+            frames.Step();
+            seen.Add(frames.HeldBlockY!.Value);
+            changed += frames.Host.LastFrame!.Changed ? 1 : 0;
+        }
+
+        Assert.True(seen.Count >= 8, $"the held block took {seen.Count} places");
+        Assert.True(changed >= 28, $"{changed} of 32 frames drew anew");
+    }
+
     private static SteadyFrames Start(string scene) => scene switch
     {
         "board idle" => SteadyFrames.BoardIdle(),
