@@ -9,18 +9,21 @@ namespace Shunt.Desktop;
 /// of the catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
 /// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is,
 /// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands),
-/// and <c>--help</c> lists them. Release builds take no arguments.
+/// <c>--frame-stats</c> writes the frame figures (frames drawn a second, step and draw times, CPU) to standard
+/// output once a second (F3 shows them over the window in any development build), and <c>--help</c> lists them.
+/// Release builds take no arguments.
 /// </summary>
-internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null)
+internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null, bool FrameStats = false)
 {
-    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--help]";
+    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--frame-stats] [--help]";
 
     public const string HelpText = Usage + """
 
           --board LEVEL_FILE           open the game screen on that level file (one level, as in content/levels)
           --time-scale FACTOR          run game time at that factor, a number above 0 (0.1 is ten times slower)
           --location-check-host HOST   ask HOST (plain HTTP) where the player is, for the ads' consent
-          --commands                   take window commands (frames, get, size, shot, quit) on standard input
+          --commands                   take window commands (frames, get, size, drawn, shot, quit) on standard input
+          --frame-stats                write the frame figures to standard output once a second (F3 shows them)
           --help                       print this and exit
         """;
 
@@ -32,6 +35,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
         float timeScale = 1f;
         bool commands = false;
         string? locationCheckHost = null;
+        bool frameStats = false;
         for (int i = 0; i < args.Count; i++)
         {
             bool hasValue = i + 1 < args.Count;
@@ -64,6 +68,9 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
                 case "--commands":
                     commands = true;
                     break;
+                case "--frame-stats":
+                    frameStats = true;
+                    break;
                 default:
                     error = $"Unexpected argument \"{args[i]}\". {Usage}";
                     return null;
@@ -76,7 +83,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
             return null;
         }
 
-        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost);
+        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost, frameStats);
     }
 
     /// <summary>

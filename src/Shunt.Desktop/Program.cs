@@ -29,7 +29,11 @@ if (args.Length > 0)
 
 try
 {
+#if DEBUG
+    using var backend = new RaylibBackend(new RaylibBackendOptions { FrameStatsKey = true, WriteFrameStats = debug.FrameStats });
+#else
     using var backend = new RaylibBackend();
+#endif
     var engine = new GameEngine(backend);
 
     // No ad SDK runs on the desktop: the simulated network serves test ads, offline.

@@ -8,7 +8,8 @@ namespace Shunt.Engine.Raylib;
 
 /// <summary>
 /// Turns the window's input into engine events, after every poll, in order. The backend polls every
-/// millisecond while it waits for the next frame.
+/// millisecond while it waits for the next frame, or every few milliseconds where the raw button events below
+/// keep every click.
 /// <para>
 /// Mouse buttons: Raylib keeps only the button state as of its last poll, so a press and a release within one
 /// poll (a touchpad tap, a synthetic click) cancel out there. On Linux under X11 the button edges therefore

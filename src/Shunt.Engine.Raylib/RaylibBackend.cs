@@ -16,11 +16,24 @@ namespace Shunt.Engine.Raylib;
 /// supersampled canvas, shows it letterboxed, turns the mouse and keyboard into engine events and
 /// plays audio. Screen points are framebuffer pixels with y up; drawing outside the canvas never
 /// reaches the bars. Create it, then hand it to the engine's frame loop; dispose it last.
+/// <para>
+/// The engine steps every frame period whatever happens; the window draws and presents only when there is
+/// something new to show: the display list changed, input arrived, the window was resized or came back, a
+/// screenshot is due, or the frame-figures line changed while it is shown. A still window keeps its last
+/// picture and costs almost nothing.
+/// </para>
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
-    /// <summary>How often input is read while waiting for the next frame (a click is a few milliseconds long).</summary>
+    /// <summary>How often input is read while waiting for the next frame where a click can be over within a poll.</summary>
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
+    /// How often input is read while waiting where the X server's raw button events keep every click: a poll
+    /// then only refreshes the pointer's position, and waking a thousand times a second would be half of what
+    /// a still window costs.
+    /// </summary>
+    private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(4);
 
     private readonly RaylibBackendOptions options;
     private readonly RaylibWindow window;
@@ -34,7 +47,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly TimeSpan framePeriod;
     private readonly List<PaintVertex> meshVertices = [];
     private readonly List<int> meshIndices = [];
+    private readonly FrameStats? stats;
+    private readonly Func<Vector2, Vector2> toScreen;
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
+    private TimeSpan stepStart;
+    private CanvasLayout? drawnLayout;
+    private bool inputArrived;
+    private bool mustDraw = true;
+    private bool statsShown;
     private Vector2 referenceSize = Canvas.DefaultReferenceResolution;
     private int nextFont = 1;
     private int nextTexture = 1;
@@ -47,6 +67,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         window = RaylibWindow.Open(this.options.Width, this.options.Height, this.options.Title);
         audio = RaylibAudio.Open();
         input = InputCollector.ForOpenWindow();
+        // Made once: the wait between frames hands it to the input collector a thousand times a second.
+        toScreen = ToScreen;
+        if (this.options.FrameStatsKey || this.options.WriteFrameStats)
+        {
+            stats = new FrameStats(this.options.WriteFrameStats ? Console.Out : null);
+        }
     }
 
     /// <summary>Where the canvas sits in the window now, at the reference size of the last frame drawn.</summary>
@@ -59,6 +85,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Whether the player has left the window (unfocused or minimised).</summary>
     public bool IsAway => window.IsAway;
+
+    /// <summary>How many frames were drawn and shown; frames in which nothing changed are not.</summary>
+    public long FramesDrawn { get; private set; }
 
     public bool BeginFrame(List<InputEvent> events, out float deltaSeconds)
     {
@@ -74,28 +103,48 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 break;
             case false:
                 input.Add(InputEvent.Resumed());
+                // What was on screen while the window was away may be gone.
+                mustDraw = true;
                 break;
         }
 
         var first = events.Count;
         input.Drain(events);
+        inputArrived = events.Count > first;
         for (var i = first; i < events.Count; i++)
         {
             if (events[i] is { Kind: InputEventKind.KeyDown, Key: Key.F11 })
             {
                 RaylibWindow.ToggleFullscreen();
             }
+            else if (events[i] is { Kind: InputEventKind.KeyDown, Key: Key.F3 } && options.FrameStatsKey)
+            {
+                statsShown = !statsShown;
+            }
         }
 
         audio.Update(now.TotalSeconds);
+        stepStart = clock.Elapsed;
         return !window.CloseRequested;
     }
 
     public void Render(DisplayList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        var renderStart = clock.Elapsed;
+        stats?.Step((renderStart - stepStart).TotalSeconds);
+        var statsChanged = stats?.EndFrame() ?? false;
         referenceSize = frame.ReferenceSize;
         var layout = Layout;
+        if (!mustDraw && !frame.Changed && !inputArrived && screenshots.Count == 0 && layout == drawnLayout && !(statsShown && statsChanged))
+        {
+            // Nothing new to show: the last picture stays on screen.
+            input.Collect(toScreen);
+            return;
+        }
+
+        mustDraw = false;
+        drawnLayout = layout;
         var background = ToRaylib(frame.Background);
         canvas.Begin(layout, background);
         var toTarget = layout.ScreenToTarget;
@@ -113,12 +162,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         screenshots.Clear();
+        if (statsShown && stats is not null)
+        {
+            DrawFrameStats(stats.Line);
+        }
+
         EndDrawing();
-        input.Collect(ToScreen);
+        input.Collect(toScreen);
         foreach (var face in fonts.Values)
         {
             face.EndFrame();
         }
+
+        FramesDrawn++;
+        stats?.Drawn((clock.Elapsed - renderStart).TotalSeconds);
     }
 
     /// <summary>Saves the next frame shown to <paramref name="path"/> (PNG), then calls <paramref name="done"/> with whether it worked.</summary>
@@ -206,25 +263,34 @@ public sealed class RaylibBackend : IBackend, IDisposable
         window.Dispose();
     }
 
+    /// <summary>The frame-figures line over the top of the window, in Raylib's own small font, on a dark band.</summary>
+    private static void DrawFrameStats(string line)
+    {
+        const int Size = 20;
+        DrawRectangle(0, 0, Raylib_cs.Raylib.MeasureText(line, Size) + 16, Size + 12, new RlColor(0, 0, 0, 190));
+        DrawText(line, 8, 6, Size, new RlColor(255, 255, 255, 255));
+    }
+
     private Vector2 ToScreen(Vector2 windowPosition) => Layout.WindowToScreen(windowPosition, window.PixelsPerPoint);
 
-    /// <summary>Sleeps until the next frame is due, reading input every millisecond meanwhile.</summary>
+    /// <summary>Sleeps until the next frame is due, reading input every poll interval meanwhile.</summary>
     private void WaitForFrame()
     {
         if (lastFrameStart == TimeSpan.MinValue)
         {
             PollInputEvents();
-            input.Collect(ToScreen);
+            input.Collect(toScreen);
             return;
         }
 
         var due = lastFrameStart + framePeriod;
+        var interval = input.UsesRawButtons ? RawButtonsPollInterval : PollInterval;
         while (clock.Elapsed < due)
         {
             var left = due - clock.Elapsed;
-            Thread.Sleep(left < PollInterval ? left : PollInterval);
+            Thread.Sleep(left < interval ? left : interval);
             PollInputEvents();
-            input.Collect(ToScreen);
+            input.Collect(toScreen);
         }
     }
 

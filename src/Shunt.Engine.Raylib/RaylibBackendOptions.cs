@@ -14,6 +14,12 @@ public sealed record RaylibBackendOptions
     /// <summary>The font drawn for the engine's default font handle; null takes the shipped one from the content folder.</summary>
     public string? DefaultFontPath { get; init; }
 
+    /// <summary>Whether F3 shows and hides the frame-figures line over the window (development builds).</summary>
+    public bool FrameStatsKey { get; init; }
+
+    /// <summary>Whether the frame figures are written to standard output once a second (see <see cref="FrameStats"/>).</summary>
+    public bool WriteFrameStats { get; init; }
+
     /// <summary>Where the shipped default font lies in the content folder.</summary>
     public const string ShippedDefaultFont = "fonts/Quicksand-Regular.ttf";
 }
