@@ -1,8 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Shunt.Game.Ads;
+using Shunt.Game.BoardView;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Game.Sound;
+using Shunt.Puzzle;
 
 namespace Shunt.Desktop;
 
@@ -10,10 +13,14 @@ namespace Shunt.Desktop;
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
 /// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
-/// <c>waiting</c>), <c>screen</c> (the current screen's id) and <c>banner</c> (the banner's state: <c>Shown</c> while it is up).
+/// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up)
+/// and <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left corner (where a script points
+/// the mouse to grab a block).
 /// </summary>
 internal static class SceneValues
 {
+    private const string CellPrefix = "cell ";
+
     public static string? Of(GameSceneLayers scene, string name) => name switch
     {
         "completed" => scene.Board.CompletedCount.ToString(CultureInfo.InvariantCulture),
@@ -24,6 +31,7 @@ internal static class SceneValues
         "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
         "screen" => scene.ScreenManager.CurrentScreenId,
         "banner" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.BannerAdState.ToString() : null,
+        _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
         _ => null,
     };
 
@@ -35,5 +43,23 @@ internal static class SceneValues
         }
 
         return string.Join(",", manager.ActivePopups.Select(p => manager.popupInfos.Find(i => i.popup == p)?.popupId));
+    }
+
+    private static string? CellCentre(GameSceneLayers scene, string cell)
+    {
+        string[] parts = cell.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int y)
+            || scene.Board is not { area: { } area, level: { } level }
+            || area.boardContainer is not { } container)
+        {
+            return null;
+        }
+
+        var frame = new BoardFrame(level.GridSize, area.spacing, container.Size);
+        Vector2 screen = container.LocalToScreen(frame.CellOrigin(new Pos(x, y)) + frame.CellSize / 2 + container.Rect.Min);
+        float height = container.Engine.Backend.Screen.Height;
+        return string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(screen.X)} {MathF.Round(height - screen.Y)}");
     }
 }
