@@ -24,18 +24,32 @@ public sealed class CanvasTarget : IDisposable
 
     public Painter Painter { get; } = new();
 
-    /// <summary>Starts the canvas pass for <paramref name="layout"/>: the target cleared to <paramref name="background"/>, culling off.</summary>
-    public void Begin(CanvasLayout layout, Color background)
+    /// <summary>Whether the target holds a whole earlier frame of this layout's size, which a pass may redraw in part.</summary>
+    public bool CanRedrawPart(CanvasLayout layout) => loaded && target.Texture.Width == layout.TargetWidth && target.Texture.Height == layout.TargetHeight;
+
+    /// <summary>
+    /// Starts the canvas pass for <paramref name="layout"/>: the target cleared to <paramref name="background"/>,
+    /// culling off. With <paramref name="part"/> (target pixels) only that part is cleared and drawn: the rest keeps
+    /// the frame before, which the target still holds.
+    /// </summary>
+    public void Begin(CanvasLayout layout, Color background, Rectangle? part = null)
     {
-        if (!loaded || target.Texture.Width != layout.TargetWidth || target.Texture.Height != layout.TargetHeight)
+        if (!CanRedrawPart(layout))
         {
             Release();
             target = LoadRenderTexture(layout.TargetWidth, layout.TargetHeight);
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             loaded = true;
+            part = null;
         }
 
         BeginTextureMode(target);
+        if (part is { } scissor)
+        {
+            // The clear respects the scissor, so only the part is cleared; every clip below stays within it.
+            BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
+        }
+
         ClearBackground(background);
         // Flipping y into the target reverses every winding; culling stays off for the whole pass
         // (rlgl batches, so switching it around a single draw would not take effect).
@@ -44,7 +58,7 @@ public sealed class CanvasTarget : IDisposable
         // where it was cleared and translucent shapes do not punch holes into it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         BeginBlendMode(BlendMode.CustomSeparate);
-        Painter.Begin(layout.TargetWidth, layout.TargetHeight);
+        Painter.Begin(layout.TargetWidth, layout.TargetHeight, part);
     }
 
     /// <summary>Ends the canvas pass.</summary>

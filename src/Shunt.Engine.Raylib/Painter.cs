@@ -16,17 +16,25 @@ public sealed class Painter
     private readonly Stack<Rectangle> clips = new();
     private readonly List<Vector2> outline = [];
     private readonly List<Vector2> normals = [];
+    private int baseClips;
 
     /// <summary>The size of the target being drawn into, for clipping.</summary>
     public int TargetWidth { get; private set; }
 
     public int TargetHeight { get; private set; }
 
-    internal void Begin(int targetWidth, int targetHeight)
+    /// <summary>Starts a pass; with <paramref name="baseClip"/> (target pixels) nothing is drawn outside it, whatever clips follow.</summary>
+    internal void Begin(int targetWidth, int targetHeight, Rectangle? baseClip = null)
     {
         TargetWidth = targetWidth;
         TargetHeight = targetHeight;
         clips.Clear();
+        baseClips = 0;
+        if (baseClip is { } clip)
+        {
+            PushClip(clip);
+            baseClips = 1;
+        }
     }
 
     /// <summary>
@@ -179,7 +187,7 @@ public sealed class Painter
 
     public void PopClip()
     {
-        if (clips.Count == 0)
+        if (clips.Count <= baseClips)
         {
             throw new InvalidOperationException("PopClip without a matching PushClip.");
         }

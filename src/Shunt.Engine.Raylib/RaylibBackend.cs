@@ -48,6 +48,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly List<PaintVertex> meshVertices = [];
     private readonly List<int> meshIndices = [];
     private readonly FrameStats? stats;
+    private readonly List<RlRectangle> drawnBounds = [];
+    private Color drawnBackground;
+    private Vector2 drawnReferenceSize;
     private readonly Func<Vector2, Vector2> toScreen;
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
     private TimeSpan stepStart;
@@ -143,17 +146,34 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return;
         }
 
-        mustDraw = false;
-        drawnLayout = layout;
         var background = ToRaylib(frame.Background);
-        canvas.Begin(layout, background);
         var toTarget = layout.ScreenToTarget;
-        foreach (var command in frame.Commands)
+        var whole = mustDraw || layout != drawnLayout || !canvas.CanRedrawPart(layout);
+        if (whole || frame.Changed)
         {
-            Draw(command, toTarget);
+            // Input alone, or a screenshot, needs no canvas pass: the target still holds this very picture.
+            var part = whole ? null : ChangedPart(frame, toTarget, layout);
+            if (part is null)
+            {
+                KeepBounds(frame, toTarget);
+            }
+
+            if (part is not { Width: <= 0 })
+            {
+                canvas.Begin(layout, background, part);
+                foreach (var command in frame.Commands)
+                {
+                    Draw(command, toTarget);
+                }
+
+                canvas.End();
+            }
         }
 
-        canvas.End();
+        mustDraw = false;
+        drawnLayout = layout;
+        drawnBackground = frame.Background;
+        drawnReferenceSize = frame.ReferenceSize;
         BeginDrawing();
         canvas.Present(layout, background);
         foreach (var (path, done) in screenshots)
@@ -261,6 +281,125 @@ public sealed class RaylibBackend : IBackend, IDisposable
         input.Dispose();
         audio.Dispose();
         window.Dispose();
+    }
+
+    /// <summary>
+    /// The part of the canvas target (pixels) that differs from the frame it holds: the union of the old and the
+    /// new bounds of every command that changed at its place in the list. Null when the whole canvas is to be drawn
+    /// (another number of commands, background or reference size, or most of the canvas changed); empty when
+    /// nothing drawn changed. Outside that part every command that paints a pixel is the same, in the same order,
+    /// as in the frame the target holds, so the pixel is too.
+    /// </summary>
+    private RlRectangle? ChangedPart(DisplayList frame, Matrix3x2 toTarget, CanvasLayout layout)
+    {
+        var commands = frame.Commands;
+        if (commands.Count != drawnBounds.Count || frame.Background != drawnBackground || frame.ReferenceSize != drawnReferenceSize)
+        {
+            return null;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (!frame.IsChangedAt(i))
+            {
+                continue;
+            }
+
+            var now = Bounds(commands[i], toTarget);
+            Grow(ref min, ref max, drawnBounds[i]);
+            Grow(ref min, ref max, now);
+            drawnBounds[i] = now;
+        }
+
+        if (min.X > max.X || min.Y > max.Y)
+        {
+            return new RlRectangle(0, 0, 0, 0);
+        }
+
+        // A margin for the edges' in-between pixels, then whole pixels inside the target.
+        const float Margin = 3f;
+        var left = Math.Max(0f, MathF.Floor(min.X - Margin));
+        var top = Math.Max(0f, MathF.Floor(min.Y - Margin));
+        var right = Math.Min(layout.TargetWidth, MathF.Ceiling(max.X + Margin));
+        var bottom = Math.Min(layout.TargetHeight, MathF.Ceiling(max.Y + Margin));
+        if (right <= left || bottom <= top)
+        {
+            return new RlRectangle(0, 0, 0, 0);
+        }
+
+        // Past about half of the canvas a part costs as much as the whole.
+        return (right - left) * (bottom - top) > 0.5f * layout.TargetWidth * layout.TargetHeight
+            ? null
+            : new RlRectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Remembers where every command of a frame drawn whole lies, for the next frame's changed part.</summary>
+    private void KeepBounds(DisplayList frame, Matrix3x2 toTarget)
+    {
+        drawnBounds.Clear();
+        foreach (var command in frame.Commands)
+        {
+            drawnBounds.Add(Bounds(command, toTarget));
+        }
+    }
+
+    private static void Grow(ref Vector2 min, ref Vector2 max, RlRectangle rect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        min = Vector2.Min(min, new Vector2(rect.X, rect.Y));
+        max = Vector2.Max(max, new Vector2(rect.X + rect.Width, rect.Y + rect.Height));
+    }
+
+    /// <summary>What a command can paint, in target pixels (empty for one that paints nothing).</summary>
+    private RlRectangle Bounds(DrawCommand command, Matrix3x2 screenToTarget)
+    {
+        var toTarget = command.Transform * screenToTarget;
+        switch (command)
+        {
+            case FillRectCommand fill:
+                return Box(fill.Rect.Min, fill.Rect.Max, toTarget);
+            case RoundedRectCommand rounded:
+                return Box(rounded.Rect.Min, rounded.Rect.Max, toTarget);
+            case CircleCommand circle:
+                return Box(circle.Center - new Vector2(circle.Radius), circle.Center + new Vector2(circle.Radius), toTarget);
+            case SpriteCommand sprite:
+                return Box(sprite.Destination.Min, sprite.Destination.Max, toTarget);
+            case TextCommand text:
+                // The line box runs down from the origin; glyphs may reach a little beyond it on every side.
+                var width = Face(text.Font).MeasureWidth(text.Text, text.Size);
+                return Box(text.Origin + new Vector2(-0.5f * text.Size, -1.5f * text.Size), text.Origin + new Vector2(width + 0.5f * text.Size, 0.5f * text.Size), toTarget);
+            case MeshCommand mesh when mesh.Vertices.Count > 0:
+                var low = new Vector2(float.MaxValue);
+                var high = new Vector2(float.MinValue);
+                for (var i = 0; i < mesh.Vertices.Count; i++)
+                {
+                    low = Vector2.Min(low, mesh.Vertices[i].Position);
+                    high = Vector2.Max(high, mesh.Vertices[i].Position);
+                }
+
+                return Box(low, high, toTarget);
+            case PushClipCommand clip:
+                return Box(clip.ScreenRect.Min, clip.ScreenRect.Max, screenToTarget);
+            default:
+                return new RlRectangle(0, 0, 0, 0);
+        }
+    }
+
+    private static RlRectangle Box(Vector2 min, Vector2 max, Matrix3x2 toTarget)
+    {
+        var a = Vector2.Transform(min, toTarget);
+        var b = Vector2.Transform(new Vector2(min.X, max.Y), toTarget);
+        var c = Vector2.Transform(max, toTarget);
+        var d = Vector2.Transform(new Vector2(max.X, min.Y), toTarget);
+        var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RlRectangle(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
     /// <summary>The frame-figures line over the top of the window, in Raylib's own small font, on a dark band.</summary>

@@ -15,6 +15,7 @@ namespace Shunt.Engine.Rendering;
 public sealed class DisplayList
 {
     private readonly List<DrawCommand> commands = [];
+    private readonly List<bool> changedAt = [];
     private DrawCommand[] previous = [];
     private int previousCount;
     private Color previousBackground;
@@ -43,12 +44,19 @@ public sealed class DisplayList
 
     public void Add(DrawCommand command) => Add(command ?? throw new ArgumentNullException(nameof(command)), updated: false);
 
+    /// <summary>
+    /// Whether the command at <paramref name="index"/> differs from the one the frame before drew at that place
+    /// (another command, or the same one changed in place): a window backend redraws only where something did.
+    /// </summary>
+    public bool IsChangedAt(int index) => changedAt[index];
+
     /// <summary>The commands of one kind, in drawing order.</summary>
     public IEnumerable<T> OfKind<T>() where T : DrawCommand => commands.OfType<T>();
 
     public void Clear()
     {
         commands.Clear();
+        changedAt.Clear();
         changed = true;
     }
 
@@ -58,7 +66,7 @@ public sealed class DisplayList
         var copy = new DisplayList { Background = Background, ReferenceSize = ReferenceSize };
         foreach (var command in commands)
         {
-            copy.commands.Add(command with { });
+            copy.Add(command with { });
         }
 
         return copy;
@@ -71,15 +79,13 @@ public sealed class DisplayList
     /// </summary>
     internal void Add(DrawCommand command, bool updated)
     {
-        if (!changed)
-        {
-            var index = commands.Count;
-            changed = updated
-                || index >= previousCount
-                || (!ReferenceEquals(previous[index], command) && !previous[index].Equals(command));
-        }
-
+        var index = commands.Count;
+        var differs = updated
+            || index >= previousCount
+            || (!ReferenceEquals(previous[index], command) && !previous[index].Equals(command));
+        changed |= differs;
         commands.Add(command);
+        changedAt.Add(differs);
     }
 
     /// <summary>Starts the next frame in this list: the current commands become the ones to compare with.</summary>
@@ -97,6 +103,7 @@ public sealed class DisplayList
         previousBackground = Background;
         previousReferenceSize = ReferenceSize;
         commands.Clear();
+        changedAt.Clear();
         Background = background;
         changed = false;
     }
