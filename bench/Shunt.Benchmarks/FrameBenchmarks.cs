@@ -6,56 +6,57 @@ namespace Shunt.Benchmarks;
 /// <summary>
 /// One steady frame of the engine on the headless host (per-frame steps, routines, layout, hit-testing and the
 /// display list; no pixels): the game's board at rest, while a block is dragged, during the exit slide, and a
-/// synthetic stack of full screens with all but one hidden at alpha 0.
+/// synthetic full screen of 100 nodes, alone and under seven more hidden at alpha 0 as the screens hide them.
+/// Each benchmark sets up its own scene, so that its host is the engine current while it runs, as in the game.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private SteadyFrames boardIdle = null!;
-    private SteadyFrames dragging = null!;
-    private SteadyFrames exitSlide = null!;
-    private SteadyFrames oneScreen = null!;
-    private SteadyFrames sevenHidden = null!;
+    private SteadyFrames frames = null!;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        boardIdle = SteadyFrames.BoardIdle();
-        dragging = SteadyFrames.Dragging();
-        exitSlide = SteadyFrames.ExitSlide();
-        oneScreen = SteadyFrames.HiddenScreens(0);
-        sevenHidden = SteadyFrames.HiddenScreens(7);
-    }
+    [GlobalSetup(Target = nameof(BoardIdle))]
+    public void SetupBoardIdle() => frames = SteadyFrames.BoardIdle();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    [GlobalSetup(Target = nameof(Dragging))]
+    public void SetupDragging() => frames = SteadyFrames.Dragging();
+
+    [GlobalSetup(Target = nameof(ExitSlide))]
+    public void SetupExitSlide() => frames = SteadyFrames.ExitSlide();
+
+    [GlobalSetup(Target = nameof(OneScreen))]
+    public void SetupOneScreen() => frames = SteadyFrames.HiddenScreens(0);
+
+    [GlobalSetup(Target = nameof(SevenHiddenScreens))]
+    public void SetupSevenHiddenScreens() => frames = SteadyFrames.HiddenScreens(7);
+
+    [GlobalCleanup(Target = nameof(ExitSlide))]
+    public void CleanupExitSlide()
     {
-        if (!exitSlide.IsSliding)
+        var sliding = frames.IsSliding;
+        frames.Dispose();
+        if (!sliding)
         {
             throw new InvalidOperationException("The exit slide ended during the run; its figures are of a board at rest.");
         }
-
-        boardIdle.Dispose();
-        dragging.Dispose();
-        exitSlide.Dispose();
-        oneScreen.Dispose();
-        sevenHidden.Dispose();
     }
 
-    [Benchmark]
-    public void BoardIdle() => boardIdle.Step();
+    [GlobalCleanup(Targets = [nameof(BoardIdle), nameof(Dragging), nameof(OneScreen), nameof(SevenHiddenScreens)])]
+    public void Cleanup() => frames.Dispose();
 
     [Benchmark]
-    public void Dragging() => dragging.Step();
+    public void BoardIdle() => frames.Step();
 
     [Benchmark]
-    public void ExitSlide() => exitSlide.Step();
+    public void Dragging() => frames.Step();
+
+    [Benchmark]
+    public void ExitSlide() => frames.Step();
 
     /// <summary>One full screen of 100 nodes.</summary>
     [Benchmark]
-    public void OneScreen() => oneScreen.Step();
+    public void OneScreen() => frames.Step();
 
     /// <summary>The same screen under seven more, hidden: the cost should be that of <see cref="OneScreen"/>.</summary>
     [Benchmark]
-    public void SevenHiddenScreens() => sevenHidden.Step();
+    public void SevenHiddenScreens() => frames.Step();
 }
