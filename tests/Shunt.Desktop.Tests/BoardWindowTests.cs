@@ -127,6 +127,34 @@ public sealed class BoardWindowTests : IDisposable
         Assert.Equal("0", game.Value("moves"));
     }
 
+    [WindowFact]
+    public void A_still_window_draws_nothing_keeps_its_picture_and_draws_again_at_once_on_input_and_while_a_block_moves()
+    {
+        string levelPath = folder.Write("harness/level000.txt", Level);
+        using var game = WindowSession.StartGame("--board", levelPath);
+        game.Frames(30);
+
+        long still = game.FramesDrawn();
+        game.Frames(60);
+        Assert.Equal(still, game.FramesDrawn());
+        PngImage kept = game.Screenshot("still");
+        AssertPixel(kept, CellCentre(0, 2), Target, "the target block, still shown after a second undrawn");
+        AssertPixel(kept, CellCentre(4, 1), BlockBlue, "the upright block, still shown");
+
+        Vector2 grip = CellCentre(4, 1);
+        Press(game, grip);
+        long pressed = game.FramesDrawn();
+        Assert.True(pressed > still, "the press drew nothing");
+        DragTo(game, grip, grip + new Vector2(0, Pitch));
+        long dragged = game.FramesDrawn();
+        Assert.True(dragged >= pressed + 10, $"ten moves of the held block drew {dragged - pressed} frames");
+        PngImage held = game.Screenshot("held");
+        AssertPixel(held, CellCentre(4, 1), Panel, "the cell the held block left, drawn again where it changed");
+        AssertPixel(held, CellCentre(4, 3), BlockBlue, "the held block a cell up");
+        AssertPixel(held, CellCentre(0, 2), Target, "the target block, untouched by the partial redraws");
+        game.Release();
+    }
+
     private static void Press(WindowSession game, Vector2 canvas)
     {
         var (x, y) = game.ToWindow(canvas);

@@ -158,6 +158,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>A value the test scene publishes (a click count, a scroll position).</summary>
     public string Value(string name) => Ask($"get {name}");
 
+    /// <summary>How many frames the window has drawn so far (frames in which nothing changed are not drawn).</summary>
+    public long FramesDrawn() => long.Parse(Ask("drawn"), CultureInfo.InvariantCulture);
+
     /// <summary>The window's framebuffer size as the scene sees it.</summary>
     public (int Width, int Height) Size()
     {
