@@ -8,8 +8,8 @@ namespace Shunt.Benchmarks;
 /// display list; no pixels): the game's board at rest, while a block is dragged, during the exit slide, and a
 /// synthetic full screen of 100 nodes, alone and under seven more hidden at alpha 0 as the screens hide them.
 /// Each benchmark sets up its own scene, so that its host is the engine current while it runs, as in the game.
-/// The runs are of a fixed length: the exit slide eases on game time in frames of 10 ns, and a run of this length
-/// ends well inside it (about 2.3 million frames, 0.02 s of its 0.35 s), where every frame still moves the block.
+/// The runs are of a fixed length: the exit slide eases on game time in frames of 50 ns, and a run of this length
+/// ends well inside it (about 2.3 million frames, 0.12 s of its 0.35 s), where every frame still moves the block.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 5, iterationCount: 30, invocationCount: 65536)]

@@ -22,7 +22,7 @@ public sealed class SteadyFrames : IDisposable
     /// The exit slide runs on game time; frames this short keep it going for millions of frames, each one
     /// still easing every block that moves.
     /// </summary>
-    private const float SlideDelta = 1e-8f;
+    private const float SlideDelta = 5e-8f;
 
     private readonly TestGame? game;
     private readonly Vector2[] path;

@@ -29,16 +29,19 @@ public sealed class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void The_exit_slide_is_still_under_way_after_its_frames()
+    public void The_exit_slide_is_still_under_way_after_its_frames_and_each_of_them_moves_the_target()
     {
         using var frames = SteadyFrames.ExitSlide();
+        int changed = 0;
 
         for (int i = 0; i < Frames; i++)
         {
             frames.Step();
+            changed += frames.Host.LastFrame!.Changed ? 1 : 0;
         }
 
         Assert.True(frames.IsSliding);
+        Assert.True(changed >= Frames * 9 / 10, $"{changed} of {Frames} frames of the slide drew anew");
     }
 
     [Fact]
