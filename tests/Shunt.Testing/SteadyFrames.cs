@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
+using Shunt.Game.UI.Animation;
 
 namespace Shunt.Testing;
 
@@ -91,8 +92,8 @@ public sealed class SteadyFrames : IDisposable
         return Settle(new SteadyFrames(host, null, [], null));
     }
 
-    /// <summary>Whether the target block is still on its way out (the exit slide has not ended).</summary>
-    public bool IsSliding => game is not null && game.Area.BlockObjects[0].block.Rect.AnchoredPosition.X < game.Container.Size.X;
+    /// <summary>Whether the target block is still on its way out: its slide across the board is playing.</summary>
+    public bool IsSliding => game?.Area.BlockObjects[0].block.Node.GetComponent<UIAnimation>() is { IsPlaying: true, type: UIAnimation.Type.PositionX };
 
     /// <summary>The held block's height on the board, or null when no block is held.</summary>
     public float? HeldBlockY => game?.Area.ActiveBlockObject?.block.Rect.AnchoredPosition.Y;

@@ -42,6 +42,9 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.True(frames.IsSliding);
         Assert.True(changed >= Frames * 9 / 10, $"{changed} of {Frames} frames of the slide drew anew");
+
+        frames.Host.RunFor(0.5);
+        Assert.False(frames.IsSliding);
     }
 
     [Fact]
