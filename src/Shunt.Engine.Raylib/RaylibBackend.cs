@@ -54,6 +54,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Func<Vector2, Vector2> toScreen;
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
     private TimeSpan stepStart;
+    private TimeSpan nextFrameDue;
     private CanvasLayout? drawnLayout;
     private bool inputArrived;
     private bool mustDraw = true;
@@ -419,10 +420,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             PollInputEvents();
             input.Collect(toScreen);
+            nextFrameDue = clock.Elapsed;
             return;
         }
 
-        var due = lastFrameStart + framePeriod;
+        // Frames keep to a fixed beat: a wake-up that comes late does not push every later frame back
+        // (which would lose a frame every few dozen on a busy machine); more than a frame behind, the beat restarts.
+        nextFrameDue += framePeriod;
+        if (clock.Elapsed - nextFrameDue > framePeriod)
+        {
+            nextFrameDue = clock.Elapsed;
+        }
+
+        var due = nextFrameDue;
         var interval = input.UsesRawButtons ? RawButtonsPollInterval : PollInterval;
         while (clock.Elapsed < due)
         {
