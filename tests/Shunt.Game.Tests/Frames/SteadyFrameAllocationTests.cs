@@ -4,6 +4,7 @@ namespace Shunt.Game.Tests.Frames;
 /// A steady frame allocates nothing: no garbage piles up while the board rests, while a block is dragged, while
 /// the target slides out, or under hidden screens. (How long a frame takes is the frame benchmarks' business.)
 /// </summary>
+[Collection(SteadyFramesCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int Frames = 240;
