@@ -1,0 +1,130 @@
+using System.Globalization;
+using Shunt.Engine;
+using Shunt.Game.Progress;
+using Shunt.Puzzle;
+
+namespace Shunt.Game.Screens;
+
+/// <summary>
+/// A row of the level list: the level's number, the moves of its shortest solution, and its state at a
+/// glance — a padlock while locked, a blank star while playable or completed without the star, the gold star
+/// once earned. The row's face and text dim while the level is locked, and the next level to play is marked.
+/// </summary>
+public sealed class LevelListItem : RecyclableListItem<LevelData>
+{
+    public string levelNumberPrefix = "LVL ";
+    public UIText? levelNumberText;
+    public UIGraphic? starBlankImage;
+    public UIGraphic? starImage;
+    public UIGraphic? lockedIcon;
+
+    /// <summary>Shows the moves of the level's stored solution.</summary>
+    public UIText? movesText;
+
+    /// <summary>Marks the playable level that is not completed yet.</summary>
+    public UIGraphic? nextMark;
+
+    /// <summary>The row's face, coloured by state.</summary>
+    public UIGraphic? face;
+
+    public Color openFaceColor = Color.White;
+    public Color nextFaceColor = Color.White;
+    public Color lockedFaceColor = Color.White;
+    public Color openTextColor = Color.White;
+    public Color lockedTextColor = Color.White;
+
+    /// <summary>The moves label; {0} is the number of moves.</summary>
+    public string movesFormat = "{0} moves";
+
+    /// <summary>What the row shows, from the progression.</summary>
+    public enum Look
+    {
+        Locked,
+        Playable,
+        Completed,
+        CompletedWithStar,
+    }
+
+    /// <summary>The look the row shows now.</summary>
+    public Look CurrentLook { get; private set; }
+
+    public override void Initialize(LevelData dataObject)
+    {
+    }
+
+    public override void Setup(LevelData dataObject)
+    {
+        ArgumentNullException.ThrowIfNull(dataObject);
+        if (levelNumberText is not null)
+        {
+            levelNumberText.Text = levelNumberPrefix + (dataObject.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (movesText is not null)
+        {
+            movesText.Text = MovesLabel(dataObject);
+        }
+
+        ShowLook(LookOf(dataObject));
+    }
+
+    public override void Removed()
+    {
+    }
+
+    private static Look LookOf(LevelData level)
+    {
+        if (GameManager.Instance is not { } game)
+        {
+            return Look.Locked;
+        }
+
+        if (game.IsLevelCompleted(level))
+        {
+            return game.HasEarnedStar(level) ? Look.CompletedWithStar : Look.Completed;
+        }
+
+        return game.IsLevelLocked(level) ? Look.Locked : Look.Playable;
+    }
+
+    /// <summary>The solution's length; nothing for a level file that cannot be read (the game reports those when played).</summary>
+    private string MovesLabel(LevelData level)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, movesFormat, level.MovesToComplete.Count);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    private void ShowLook(Look look)
+    {
+        CurrentLook = look;
+        var locked = look == Look.Locked;
+        SetShown(starBlankImage, look is Look.Playable or Look.Completed);
+        SetShown(starImage, look == Look.CompletedWithStar);
+        SetShown(lockedIcon, locked);
+        SetShown(nextMark, look == Look.Playable);
+        if (face is not null)
+        {
+            face.Color = locked ? lockedFaceColor : look == Look.Playable ? nextFaceColor : openFaceColor;
+        }
+
+        var textColor = locked ? lockedTextColor : openTextColor;
+        if (levelNumberText is not null)
+        {
+            levelNumberText.Color = textColor;
+        }
+    }
+
+    private static void SetShown(UIGraphic? graphic, bool shown)
+    {
+        if (graphic is not null)
+        {
+            graphic.Enabled = shown;
+        }
+    }
+}
