@@ -115,6 +115,12 @@ public sealed class RecyclableListHandler<T>
         UpdateList(reset: true);
     }
 
+    /// <summary>
+    /// Brings the bound rows in line with where the content stands now, as a scroll does; for code that moved the
+    /// content itself and wants the rows at once rather than at the scroll view's next step.
+    /// </summary>
+    public void UpdateVisibleRows() => UpdateList(reset: false);
+
     /// <summary>Binds the visible rows to their items again, for a look that may have changed.</summary>
     public void Refresh()
     {
