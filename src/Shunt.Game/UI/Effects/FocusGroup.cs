@@ -65,7 +65,7 @@ public sealed class FocusGroup : UIComponent, IKeyHandler
             return false;
         }
 
-        if (!shown || focused is null || !Gather().Contains(focused))
+        if (!shown || focused is null || !IsReachable(focused))
         {
             return !passEnterWhileHidden && Move(0);
         }
@@ -89,8 +89,11 @@ public sealed class FocusGroup : UIComponent, IKeyHandler
             return;
         }
 
-        foreach (var inputEvent in Input.FrameEvents)
+        // By index: a foreach over the list's interface would allocate an enumerator every frame.
+        var events = Input.FrameEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var inputEvent = events[i];
             var moved = inputEvent.Kind == InputEventKind.PointerMove && Vector2.Distance(inputEvent.Position, mouseAtKey) > mouseSlack;
             if (moved || inputEvent.Kind == InputEventKind.PointerDown)
             {
@@ -99,7 +102,7 @@ public sealed class FocusGroup : UIComponent, IKeyHandler
             }
         }
 
-        if (!IsLive() || focused is null || !Gather().Contains(focused))
+        if (!IsLive() || focused is null || !IsReachable(focused))
         {
             Hide();
             return;
@@ -161,6 +164,26 @@ public sealed class FocusGroup : UIComponent, IKeyHandler
         }
 
         return candidates;
+    }
+
+    /// <summary>Whether the button could take the focus now; asks without gathering, so a steady frame allocates nothing.</summary>
+    private bool IsReachable(UIButton button)
+    {
+        if (!button.IsInteractable || IsClipped(button))
+        {
+            return false;
+        }
+
+        var root = buttonRoot ?? Node;
+        for (var node = button.Node; node is not null; node = node.Parent)
+        {
+            if (node == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether a mask above the button leaves its middle outside.</summary>
