@@ -87,6 +87,17 @@ public sealed class TestGame : IDisposable
         return new TestGame(options, host ?? new HeadlessOptions(), ads);
     }
 
+    /// <summary>
+    /// Starts the game over a save file holding <paramref name="saveJson"/> (the records by save id, as the game
+    /// writes them), scrambled as the game scrambles it: a player coming back to their progress.
+    /// </summary>
+    public static TestGame StartWithSave(string saveJson, GameSceneOptions? options = null)
+    {
+        var folder = new TempFolder("shunt-game-");
+        PreparedSave.Write(folder.Path, saveJson);
+        return new TestGame(options ?? new GameSceneOptions(), new HeadlessOptions(), ads: null, folder);
+    }
+
     /// <summary>The node at <paramref name="path"/>: a root's name, then child names, separated by slashes ("canvas/screens/game/board_screen").</summary>
     public SceneNode Node(string path)
     {

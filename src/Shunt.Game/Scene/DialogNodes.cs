@@ -17,6 +17,9 @@ internal static class DialogNodes
         var root = UINodes.Stretched(parent, name);
         var backdrop = UINodes.Stretched(root, "backdrop");
         backdrop.AddComponent(new ModalBackdrop { Color = PopupLook.Backdrop });
+
+        // Arrows and Tab move between the dialog's buttons; Enter, while no focus is drawn, stays the default button's.
+        FocusRingNode.Group(root, PopupLook.ButtonCornerRadius, KeyLayers.Popup, passEnterWhileHidden: true);
         return root;
     }
 

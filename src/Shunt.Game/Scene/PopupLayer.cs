@@ -20,6 +20,8 @@ public static class PopupLayer
             new PopupInfo { popupId = SettingsDialog.PopupId, popup = SettingsDialog.Build(layer, bold, regular) },
             new PopupInfo { popupId = ConsentDialog.PopupId, popup = ConsentDialog.Build(layer, bold, regular, consentAnswered) },
             new PopupInfo { popupId = NotEnoughCoinsDialog.PopupId, popup = NotEnoughCoinsDialog.Build(layer, bold, regular) },
+            new PopupInfo { popupId = PurchasePackDialog.PopupId, popup = PurchasePackDialog.Build(layer, bold, regular) },
+            new PopupInfo { popupId = NotEnoughStarsDialog.PopupId, popup = NotEnoughStarsDialog.Build(layer, bold, regular) },
         ];
         return manager;
     }
