@@ -3,7 +3,9 @@ using System.Numerics;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
 using Shunt.Game.Popups;
+using Shunt.Game.Progress;
 using Shunt.Game.SceneContent;
+using Shunt.Game.Screens;
 using Shunt.Game.Sound;
 using Shunt.Puzzle;
 
@@ -13,9 +15,10 @@ namespace Shunt.Desktop;
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
 /// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
-/// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up)
-/// and <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left corner (where a script points
-/// the mouse to grab a block).
+/// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
+/// <c>coins</c>, <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
+/// far the level list is scrolled) and <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left
+/// corner (where a script points the mouse to grab a block).
 /// </summary>
 internal static class SceneValues
 {
@@ -31,9 +34,15 @@ internal static class SceneValues
         "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
         "screen" => scene.ScreenManager.CurrentScreenId,
         "banner" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.BannerAdState.ToString() : null,
+        "coins" => CurrencyManager.Exists() ? CurrencyManager.Instance!.GetAmount("coins").ToString(CultureInfo.InvariantCulture) : null,
+        "bundle" => Screen<BundleScreen>(scene, GameScreens.Bundles)?.CurrentBundleIndex.ToString(CultureInfo.InvariantCulture),
+        "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
+        "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
         _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
         _ => null,
     };
+
+    private static T? Screen<T>(GameSceneLayers scene, string id) where T : class => scene.Screens.FindChild(id)?.GetComponent<T>();
 
     private static string? OpenPopups(GameSceneLayers scene)
     {

@@ -48,8 +48,8 @@ public static class GameScreens
             Settings: needs.OpenSettings,
             Quit: needs.Quit,
             PlayFirstLevel: needs.DevelopmentBuild ? () => manager.Show(Game) : null));
-        var bundles = Shell(screensLayer, Bundles, "Bundles", "The bundles and their packs are coming soon.", needs.Resources);
-        var packLevels = Shell(screensLayer, PackLevels, "Levels", "The pack's levels are coming soon.", needs.Resources);
+        var bundles = BundleScreenLayout.Build(screensLayer, needs.Resources);
+        var packLevels = LevelListScreenLayout.Build(screensLayer, needs.Resources);
         var (game, board) = GameScreen(screensLayer, needs);
         manager.screens = [home, bundles, packLevels, game];
 
@@ -82,19 +82,6 @@ public static class GameScreens
         animationDuration = FadeSeconds,
         animationStyle = UIAnimation.Style.EaseOut,
     };
-
-    /// <summary>A menu screen with a header and a line of text, for the lists to fill.</summary>
-    private static Screen Shell(SceneNode parent, string id, string header, string text, Resources resources)
-    {
-        FontHandle bold = resources.LoadFont("fonts/Quicksand-Bold.ttf");
-        FontHandle regular = resources.LoadFont("fonts/Quicksand-Regular.ttf");
-        SceneNode node = UINodes.Stretched(parent, id);
-        var screen = node.AddComponent(Menu(new Screen { id = id }));
-        var top = new Vector2(0.5f, 1f);
-        MenuWidgets.Label(node, "header", top, new Vector2(0f, -300f), new Vector2(900f, 100f), MenuLook.HeaderSize, BoardLook.Text, header, bold);
-        MenuWidgets.Label(node, "note", top, new Vector2(0f, -420f), new Vector2(900f, 60f), MenuLook.SecondarySize, BoardLook.SecondaryText, text, regular);
-        return screen;
-    }
 
     /// <summary>The game screen: the board with its buttons; it fades, keeps clear of the unsafe areas and hides the banner.</summary>
     private static (Screen Screen, BoardScreen Board) GameScreen(SceneNode parent, Needs needs)

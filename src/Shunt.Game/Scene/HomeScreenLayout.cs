@@ -46,6 +46,7 @@ public static class HomeScreenLayout
             MenuWidgets.Button(node, "play_level_1", Bottom, new Vector2(0f, 85f), new Vector2(640f, 100f), BoardLook.Button, "Play level 1", regular, playFirstLevel);
         }
 
+        FocusRingNode.Group(node, MenuLook.ButtonCornerRadius);
         return screen;
     }
 

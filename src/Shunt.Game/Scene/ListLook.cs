@@ -13,7 +13,6 @@ public static class ListLook
     public static readonly Color LockedCard = ProgressLook.Hex("252A39");
     public static readonly Color Track = ProgressLook.Track;
     public static readonly Color Gold = ProgressLook.Gold;
-    public static readonly Color BlankStar = ProgressLook.Hex("4D5670");
     public static readonly Color Badge = ProgressLook.Hex("1E2330");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.3f);
 

@@ -32,6 +32,7 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     public Color lockedFaceColor = Color.White;
     public Color openTextColor = Color.White;
     public Color lockedTextColor = Color.White;
+    public Color openMovesColor = Color.White;
 
     /// <summary>The moves label; {0} is the number of moves.</summary>
     public string movesFormat = "{0} moves";
@@ -117,6 +118,11 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         if (levelNumberText is not null)
         {
             levelNumberText.Color = textColor;
+        }
+
+        if (movesText is not null)
+        {
+            movesText.Color = locked ? lockedTextColor : openMovesColor;
         }
     }
 

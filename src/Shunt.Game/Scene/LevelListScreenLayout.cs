@@ -1,0 +1,73 @@
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Engine.Backend;
+using Shunt.Game.Screens;
+
+namespace Shunt.Game.SceneContent;
+
+/// <summary>
+/// The level list screen ("pack_levels"): the pack's name in the header beside the top bar's back button, its
+/// progress below, and under them the scrolling list of level rows down to the screen's bottom edge. The wheel
+/// moves the list by about one row per notch.
+/// </summary>
+public static class LevelListScreenLayout
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>Where the list's viewport starts below the screen's top edge.</summary>
+    public const float ListTop = 300f;
+
+    public const float ListBottomMargin = 40f;
+
+    public static LevelListScreen Build(SceneNode parent, Resources resources)
+    {
+        FontHandle bold = resources.LoadFont(ProgressLook.BoldFont);
+        FontHandle regular = resources.LoadFont(ProgressLook.RegularFont);
+        SceneNode node = UINodes.Stretched(parent, GameScreens.PackLevels);
+        node.Image(BoardLook.Background, raycastTarget: false);
+
+        var name = MenuWidgets.Label(node, "pack_name", Top, new Vector2(0f, -122f), new Vector2(700f, 100f), MenuLook.HeaderSize, BoardLook.Text, "", bold);
+        var progress = MenuWidgets.Label(node, "pack_progress", Top, new Vector2(0f, -226f), new Vector2(900f, 60f), ListLook.SmallTextSize, BoardLook.SecondaryText, "", regular);
+
+        var (scrollView, content) = ListView(node, "level_list", ListTop, ListBottomMargin, ListLook.RowSpacing, ListLook.RowHeight + ListLook.RowSpacing);
+        return node.AddComponent(GameScreens.Menu(new LevelListScreen
+        {
+            focusRing = FocusRingNode.Build(node, ListLook.RowCornerRadius),
+            id = GameScreens.PackLevels,
+            levelListItemTemplate = LevelListItemTemplate.Create(resources),
+            levelListContainer = content,
+            levelListScrollView = scrollView,
+            packNameText = name,
+            packProgressText = progress,
+        }));
+    }
+
+    /// <summary>
+    /// A scroll view across the screen from <paramref name="top"/> below its top edge to <paramref name="bottom"/>
+    /// above its bottom edge, masked, with content pinned to its top that stacks its children
+    /// <paramref name="spacing"/> apart; the wheel moves it by <paramref name="wheelStep"/> a notch.
+    /// </summary>
+    public static (ScrollView View, UIRect Content) ListView(SceneNode parent, string name, float top, float bottom, float spacing, float wheelStep)
+    {
+        SceneNode scroll = UINodes.Stretched(parent, name);
+        scroll.UIRect!.OffsetMax = new Vector2(0f, -top);
+        scroll.UIRect.OffsetMin = new Vector2(0f, bottom);
+        var view = scroll.AddComponent(new ScrollView { ScrollSensitivity = wheelStep });
+
+        // The viewport is wide enough for the cards' shadows; a clear image takes the pointer between rows, for dragging.
+        SceneNode viewport = UINodes.Rect(scroll, "viewport", new Vector2(ListLook.ListWidth + 64f, 0f), anchorMin: new Vector2(0.5f, 0f), anchorMax: new Vector2(0.5f, 1f));
+        viewport.AddComponent<RectMask>();
+        viewport.Image(Color.Clear);
+        var content = new SceneNode("content", viewport).AddComponent(new UIRect
+        {
+            AnchorMin = new Vector2(0f, 1f),
+            AnchorMax = Vector2.One,
+            Pivot = new Vector2(0.5f, 1f),
+            SizeDelta = Vector2.Zero,
+        });
+        content.Node.AddComponent(new VerticalLayout { Spacing = spacing, Padding = new Padding(32f, 32f, 16f, 40f) });
+        view.Content = content;
+        view.Viewport = viewport.UIRect;
+        return (view, content);
+    }
+}
