@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// The menus in the real window, by real mouse and keys, from a prepared save: home, the second bundle, buying its
-/// coins pack, the level list scrolled by the wheel. Pixels are checked at known places of the 540 × 960 window
+/// The menus in the real window, by real mouse and keys, from a prepared save (coins, and the ads consent given, so
+/// no dialog asks first): home, the second bundle, buying its coins pack, the level list scrolled by the wheel. Pixels are checked at known places of the 540 × 960 window
 /// (the canvas at half size); canvas points below are y up from the bottom of the 1080 × 1920 canvas.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -17,7 +17,6 @@ public sealed class ListWindowTests
     private static readonly Rgb NextRow = Rgb.Hex("3D4663");
     private static readonly Rgb LockedRow = Rgb.Hex("262B3A");
 
-    private static readonly Vector2 Play = new(540f, 415f);
     private static readonly Vector2 RightBundle = new(856f, 1620f);
 
     /// <summary>The second card's middle, and a point of its progress row left of the middle (the bar's track when open).</summary>
@@ -35,12 +34,14 @@ public sealed class ListWindowTests
     public void From_home_the_second_bundle_s_coins_pack_is_bought_and_its_level_list_scrolls_by_the_wheel()
     {
         using var data = new TempFolder("shunt-lists-");
-        PreparedSave.Write(Path.Combine(data.Path, "Shunt"), """{"currency_manager":{"amounts":{"coins":400,"stars":0}}}""");
+        PreparedSave.Write(Path.Combine(data.Path, "Shunt"), """{"currency_manager":{"amounts":{"coins":400,"stars":0}},"mobile_ads_manager":{"consent_status":2}}""");
         using var game = WindowSession.StartGameIn(data.Path);
         game.Focus();
         Assert.Equal("400", game.Value("coins"));
 
-        Click(game, Play);
+        // Home's buttons stand on the bottom edge, which the banner pulls up: the keys reach Play wherever it stands.
+        game.Key("Down");
+        game.Key("Return");
         game.WaitForValue("screen", "bundles");
         Thread.Sleep(TimeSpan.FromSeconds(1));
         Click(game, RightBundle);
