@@ -52,7 +52,8 @@ public sealed class HomeWindowTests
 
         Thread.Sleep(TimeSpan.FromSeconds(2));
         PngImage bundles = game.Screenshot("bundles");
-        AssertPixel(game, bundles, PlayFace, Background, "Play gone with the home screen");
+        var (playFaceX, playFaceY) = game.ToWindow(PlayFace);
+        Assert.False(bundles[playFaceX, playFaceY].IsNear(Accent, 40), "Play gone with the home screen (a pack card stands there now)");
         AssertPixel(game, bundles, BackFace, ButtonFace, "the back button faded in");
         Assert.Contains(Row(game, bundles, 1620f), p => p.IsNear(Text, 20));
 

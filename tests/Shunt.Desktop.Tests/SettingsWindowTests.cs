@@ -82,7 +82,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.WaitForValue("screen", "bundles");
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
             PngImage bundles = game.Screenshot("bundles");
-            AssertNear(bundles, game, PlayButton, Background, 6, "Play gone with the home screen");
+            Assert.False(At(bundles, game, PlayButton).IsNear(Accent, 40), "Play gone with the home screen (a pack card stands there now)");
             AssertNear(bundles, game, BackButton, ButtonFace, 6, "the back button");
             AssertNear(bundles, game, BannerInside, BannerPanel, 10, "the banner, still shown on the bundles");
             game.Key("Escape");
