@@ -54,6 +54,35 @@ public sealed class LevelListScreenTests
     }
 
     [Fact]
+    public void Coming_back_from_a_completed_level_shows_its_star_and_the_next_level_open_without_a_rebuild()
+    {
+        using var game = TestGame.StartWithSave(ListScreens.Save(lastCompleted: 2));
+        game.OpenBundles();
+        game.ClickCard("First Shunts");
+        var list = game.Levels().LevelListHandler!;
+        var played = game.Row(3)!;
+        var next = game.Row(4)!;
+        Assert.Equal((Look.Playable, Look.Locked), (played.CurrentLook, next.CurrentLook));
+
+        game.ClickAt(game.CentreOf(played.Node));
+        Assert.Equal(3, GameManager.Instance!.ActiveLevelData!.LevelIndex);
+        game.Screens.Show("game");
+        game.RunFor(ListScreens.Settle);
+
+        // What the game screen sends when the target block has left the board; no move made, so within the solution's length.
+        GameEventManager.Instance!.SendEvent(GameEventManager.ActiveLevelCompletedEventId, []);
+        game.Screens.Back();
+        game.RunFor(ListScreens.Settle);
+
+        Assert.Equal("pack_levels", game.Screens.CurrentScreenId);
+        Assert.Same(list, game.Levels().LevelListHandler);
+        Assert.Same(played, game.Row(3));
+        Assert.Same(next, game.Row(4));
+        Assert.Equal((Look.CompletedWithStar, Look.Playable), (played.CurrentLook, next.CurrentLook));
+        Assert.Equal("4 of 42 done  ·  1 stars", game.TextAt("canvas/screens/pack_levels", "pack_progress"));
+    }
+
+    [Fact]
     public void The_same_pack_again_keeps_its_place_and_rows_and_another_pack_starts_at_the_top()
     {
         using var game = TestGame.StartWithSave(ListScreens.Save(coins: 300));
