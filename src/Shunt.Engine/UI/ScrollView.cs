@@ -280,15 +280,13 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         var viewRect = view.Rect;
         var contentToView = content.LocalToScreenMatrix * screenToView;
         var r = content.Rect;
-        var ys = new[]
-        {
-            Vector2.Transform(r.Min, contentToView).Y,
-            Vector2.Transform(new Vector2(r.XMin, r.YMax), contentToView).Y,
-            Vector2.Transform(r.Max, contentToView).Y,
-            Vector2.Transform(new Vector2(r.XMax, r.YMin), contentToView).Y,
-        };
-        var contentMin = ys.Min();
-        var contentMax = ys.Max();
+        // The corners one by one, not in an array: the view measures itself every frame, and a steady frame allocates nothing.
+        var a = Vector2.Transform(r.Min, contentToView).Y;
+        var b = Vector2.Transform(new Vector2(r.XMin, r.YMax), contentToView).Y;
+        var c = Vector2.Transform(r.Max, contentToView).Y;
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), contentToView).Y;
+        var contentMin = MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+        var contentMax = MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
         var excess = viewRect.Height - (contentMax - contentMin);
         if (excess > 0f)
         {
