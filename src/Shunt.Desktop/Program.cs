@@ -29,10 +29,13 @@ if (args.Length > 0)
 
 try
 {
+    // The window opens where the last run left it; the place is kept in a file of its own beside the save.
+    string placementPath = Path.Combine(PersistentDataFolder.ForThisMachine(), WindowPlacementFile.FileName);
+    WindowPlacement? placement = WindowPlacementFile.Load(placementPath);
 #if DEBUG
-    using var backend = new RaylibBackend(new RaylibBackendOptions { FrameStatsKey = true, WriteFrameStats = debug.FrameStats });
+    using var backend = new RaylibBackend(new RaylibBackendOptions { FrameStatsKey = true, WriteFrameStats = debug.FrameStats, Placement = placement });
 #else
-    using var backend = new RaylibBackend();
+    using var backend = new RaylibBackend(new RaylibBackendOptions { Placement = placement });
 #endif
     var engine = new GameEngine(backend);
 
@@ -51,6 +54,7 @@ try
 
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.
     engine.Run();
+    WindowPlacementFile.Save(placementPath, backend.Placement);
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {

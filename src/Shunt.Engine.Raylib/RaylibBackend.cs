@@ -68,7 +68,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         this.options = options ?? new RaylibBackendOptions();
         framePeriod = TimeSpan.FromSeconds(1.0 / Math.Max(1, this.options.FramesPerSecond));
-        window = RaylibWindow.Open(this.options.Width, this.options.Height, this.options.Title);
+        window = RaylibWindow.Open(this.options.Width, this.options.Height, this.options.Title, this.options.Placement);
         audio = RaylibAudio.Open();
         input = InputCollector.ForOpenWindow();
         // Made once: the wait between frames hands it to the input collector a thousand times a second.
@@ -92,6 +92,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>How many frames were drawn and shown; frames in which nothing changed are not.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>The window's placement as of the last frame, for the next run to open at.</summary>
+    public WindowPlacement Placement => window.Placement;
 
     public bool BeginFrame(List<InputEvent> events, out float deltaSeconds)
     {

@@ -9,6 +9,9 @@ public sealed record RaylibBackendOptions
 
     public string Title { get; init; } = RaylibWindow.DefaultTitle;
 
+    /// <summary>Where the window was left last time (see <see cref="WindowPlacementFile"/>); null opens it at <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     public int FramesPerSecond { get; init; } = 60;
 
     /// <summary>The font drawn for the engine's default font handle; null takes the shipped one from the content folder.</summary>

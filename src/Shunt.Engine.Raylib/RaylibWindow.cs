@@ -7,18 +7,21 @@ namespace Shunt.Engine.Raylib;
 /// <summary>
 /// The native window: portrait by default, resizable down to a minimum, borderless fullscreen on
 /// request, Escape left to the game (it is the back key, not a quit). Reports when the player
-/// leaves the game (focus lost or minimised) and comes back.
+/// leaves the game (focus lost or minimised) and comes back, and keeps track of its placement, so
+/// the next run can open where this one was left.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinimumWidth = 270;
-    public const int MinimumHeight = 480;
+    /// <summary>A third of the reference canvas: the board's cells stay some 50 pixels wide and its labels legible.</summary>
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
     public const string DefaultTitle = "Shunt";
 
     private bool hadFocus;
     private bool disposed;
+    private WindowPlacement windowed = new(0, 0, DefaultWidth, DefaultHeight, false);
 
     private RaylibWindow()
     {
@@ -46,7 +49,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Whether the player asked to close the window (the engine's quit).</summary>
     public bool CloseRequested => WindowShouldClose();
 
-    public static RaylibWindow Open(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
+    /// <summary>Whether the window covers its monitor (borderless fullscreen).</summary>
+    public static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window stands and how large it is when windowed, and whether it is fullscreen now.</summary>
+    public WindowPlacement Placement => windowed with { Fullscreen = IsFullscreen };
+
+    /// <summary>The monitors as they are now, the primary first.</summary>
+    public static IReadOnlyList<DisplayBounds> Displays()
+    {
+        var displays = new List<DisplayBounds>();
+        for (var i = 0; i < GetMonitorCount(); i++)
+        {
+            var origin = GetMonitorPosition(i);
+            var bounds = new DisplayBounds((int)origin.X, (int)origin.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+            if (bounds.Width > 0 && bounds.Height > 0)
+            {
+                displays.Add(bounds);
+            }
+        }
+
+        return displays;
+    }
+
+    /// <summary>
+    /// Opens the window: at <paramref name="restored"/> when given (kept on the displays as they are now), else
+    /// <paramref name="width"/> × <paramref name="height"/>, fitted to its monitor.
+    /// </summary>
+    public static RaylibWindow Open(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, WindowPlacement? restored = null)
     {
         RaylibLog.Install();
         // No vsync: the backend paces frames itself, polling input while it waits.
@@ -64,12 +94,31 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
 
-        SetWindowMinSize(MinimumWidth, MinimumHeight);
-        FitToMonitor(width, height);
+        var displays = Displays();
+        if (restored is null)
+        {
+            FitToMonitor(width, height);
+        }
+        else
+        {
+            Place(restored.KeptOn(displays, MinimumWidth, MinimumHeight));
+        }
+
+        // On a display smaller than the minimum the whole display is the minimum.
+        var display = displays.Count > 0 ? displays[Math.Clamp(GetCurrentMonitor(), 0, displays.Count - 1)] : new DisplayBounds(0, 0, MinimumWidth, MinimumHeight);
+        SetWindowMinSize(Math.Min(MinimumWidth, display.Width), Math.Min(MinimumHeight, display.Height));
         // Escape is the game's back key, never a quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
-        return new RaylibWindow { hadFocus = IsWindowFocused() };
+        var window = new RaylibWindow { hadFocus = IsWindowFocused() };
+        window.Track();
+        if (restored?.Fullscreen == true)
+        {
+            // Windowed first, so that leaving fullscreen returns to the restored place.
+            ToggleFullscreen();
+        }
+
+        return window;
     }
 
     /// <summary>Switches between the window and borderless fullscreen on its monitor.</summary>
@@ -81,6 +130,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public bool? Update()
     {
+        Track();
         var focused = IsWindowFocused();
         hadFocus |= focused;
         // A window that never had the focus (a bare virtual display has no window manager to give
@@ -93,6 +143,24 @@ public sealed class RaylibWindow : IDisposable
 
         IsAway = away;
         return away;
+    }
+
+    /// <summary>Notes the windowed place, unless the window is fullscreen or minimised (whose sizes are not the player's choice).</summary>
+    private void Track()
+    {
+        if (IsFullscreen || IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = GetWindowPosition();
+        windowed = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    private static void Place(WindowPlacement placement)
+    {
+        SetWindowSize(placement.Width, placement.Height);
+        SetWindowPosition(placement.X, placement.Y);
     }
 
     /// <summary>
@@ -110,7 +178,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         var scale = 0.9f * MathF.Min((float)monitorWidth / width, (float)monitorHeight / height);
-        var fitted = (Width: Math.Max(MinimumWidth, (int)(width * scale)), Height: Math.Max(MinimumHeight, (int)(height * scale)));
+        var fitted = (Width: Math.Clamp((int)(width * scale), Math.Min(MinimumWidth, monitorWidth), monitorWidth),
+            Height: Math.Clamp((int)(height * scale), Math.Min(MinimumHeight, monitorHeight), monitorHeight));
         SetWindowSize(fitted.Width, fitted.Height);
         var origin = GetMonitorPosition(monitor);
         SetWindowPosition((int)origin.X + (monitorWidth - fitted.Width) / 2, (int)origin.Y + (monitorHeight - fitted.Height) / 2);

@@ -7,7 +7,8 @@ namespace Shunt.Engine.Raylib;
 /// and run on the engine's main thread; each answers one line starting with its own verb: <c>frames N</c>
 /// (<c>frames done</c> after N more frames, so input sent before has been taken in), <c>get NAME</c> (a value
 /// the scene publishes through <see cref="Values"/>), <c>size</c> (the framebuffer, W x H), <c>drawn</c> (how many
-/// frames the window has drawn: a still window draws none), <c>shot PATH</c>
+/// frames the window has drawn: a still window draws none), <c>window</c> (the window's placement:
+/// <c>window X Y W H windowed|fullscreen</c>, its windowed place even while fullscreen), <c>shot PATH</c>
 /// (once the next frame is saved there as a PNG) and <c>quit</c>. Failures answer <c>error …</c>. It prints
 /// <c>ready</c> once the first frame has been shown and <c>paused true|false</c> as the application pauses
 /// and resumes; the end of the input is a quit, since nobody is left to ask for one.
@@ -83,6 +84,10 @@ public sealed class WindowCommands : Component
                 break;
             case "drawn" when Backend is { } drawing:
                 Reply(string.Create(CultureInfo.InvariantCulture, $"drawn {drawing.FramesDrawn}"));
+                break;
+            case "window" when Backend is { } placed:
+                var p = placed.Placement;
+                Reply(string.Create(CultureInfo.InvariantCulture, $"window {p.X} {p.Y} {p.Width} {p.Height} {(p.Fullscreen ? "fullscreen" : "windowed")}"));
                 break;
             case "shot" when argument.Length > 0 && Backend is { } backend:
                 backend.RequestScreenshot(argument, saved => Reply(saved ? $"shot {argument}" : $"error could not save '{argument}'"));
