@@ -25,6 +25,7 @@ public sealed class WindowSession : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly List<string> unclaimed = [];
     private readonly TempFolder shotFolder;
+    private string? display;
     private int shots;
     private LocationService? locationService;
 
@@ -94,8 +95,15 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// As <see cref="StartGameIn"/>, with the window left where the game opens it (not moved to the corner), on
+    /// <paramref name="display"/> when given (an X display such as <c>:5</c>) instead of this process's own.
+    /// </summary>
+    public static WindowSession StartGameInPlace(string dataHome, string? display = null) =>
+        Launch([GameProgram(), "--commands"], workingDirectory: null, ownDataFolder: true, dataHome, keepPlace: true, display);
+
     /// <summary>With <paramref name="ownDataFolder"/> the game keeps its save in the session's temporary folder, never the player's.</summary>
-    private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false, string? dataHome = null)
+    private static WindowSession Launch(IEnumerable<string> arguments, string? workingDirectory, bool ownDataFolder = false, string? dataHome = null, bool keepPlace = false, string? display = null)
     {
         var folder = new TempFolder("shunt-window-");
         var start = new ProcessStartInfo("dotnet")
@@ -120,12 +128,22 @@ public sealed class WindowSession : IDisposable
             start.Environment["XDG_DATA_HOME"] = dataHome ?? folder.Path;
         }
 
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         var session = new WindowSession(Process.Start(start) ?? throw new InvalidOperationException("The window process did not start."), folder);
         try
         {
             session.WaitFor("ready", StartTimeout);
-            session.WindowId = XInput.FindWindow(session.process.Id, StartTimeout);
-            XInput.Run("windowmove", "--sync", session.WindowId, "0", "0");
+            session.WindowId = XInput.FindWindow(session.process.Id, StartTimeout, display);
+            session.display = display;
+            if (!keepPlace)
+            {
+                XInput.Run("windowmove", "--sync", session.WindowId, "0", "0");
+            }
+
             session.Frames(3);
             return session;
         }
@@ -166,6 +184,42 @@ public sealed class WindowSession : IDisposable
     {
         var parts = Ask("size").Split('x');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The window's place as the game keeps it: its windowed place and size (also while fullscreen), and whether it is fullscreen.</summary>
+    public (int X, int Y, int Width, int Height, bool Fullscreen) Placement()
+    {
+        var parts = Ask("window").Split(' ');
+        int At(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
+        return (At(0), At(1), At(2), At(3), parts[4] == "fullscreen");
+    }
+
+    /// <summary>Where the X server has the window now: its top-left corner on the screen and its size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = XInput.RunOn(display, "getwindowgeometry", "--shell", WindowId)
+            .Split('\n')
+            .Select(line => line.Split('='))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves and resizes the window as a player would with the window manager, and waits until the game has seen it.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        XInput.RunOn(display, "windowsize", "--sync", WindowId, X(width), X(height));
+        XInput.RunOn(display, "windowmove", "--sync", WindowId, X(x), X(y));
+        var deadline = DateTime.UtcNow + ReplyTimeout;
+        while (Placement() != (x, y, width, height, false))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The window did not reach {width} × {height} at ({x}, {y}); it is {Placement()}.");
+            }
+
+            Frames(1);
+        }
     }
 
     /// <summary>The window pixel (from the top-left corner) that shows canvas point <paramref name="canvas"/> (y up from the canvas's bottom-left).</summary>
@@ -220,14 +274,14 @@ public sealed class WindowSession : IDisposable
     /// <summary>Presses and releases a key (an X key name such as <c>Escape</c>) in the focused window.</summary>
     public void Key(string name)
     {
-        XInput.Run("key", name);
+        XInput.RunOn(display, "key", name);
         Frames(3);
     }
 
     /// <summary>Gives the window the keyboard focus (a bare virtual display has no window manager to do it).</summary>
     public void Focus()
     {
-        XInput.Run("windowfocus", "--sync", WindowId);
+        XInput.RunOn(display, "windowfocus", "--sync", WindowId);
         Frames(2);
     }
 
@@ -249,6 +303,22 @@ public sealed class WindowSession : IDisposable
             if (DateTime.UtcNow > deadline)
             {
                 throw new TimeoutException($"'{name}' never read {expected}; it reads {seen}.");
+            }
+
+            Frames(1);
+        }
+    }
+
+    /// <summary>Waits, a frame at a time, until <paramref name="read"/> gives <paramref name="expected"/>.</summary>
+    public void WaitForValueOf<T>(Func<T> read, T expected, string what)
+    {
+        var deadline = DateTime.UtcNow + ReplyTimeout;
+        T seen;
+        while (!EqualityComparer<T>.Default.Equals(seen = read(), expected))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"{what}: never {expected}; it is {seen}.");
             }
 
             Frames(1);

@@ -6,7 +6,10 @@ namespace Shunt.Desktop.Tests;
 /// <summary>Real X input and window control through xdotool, as a player's mouse and window manager would send them.</summary>
 public static class XInput
 {
-    public static string Run(params string[] arguments)
+    public static string Run(params string[] arguments) => RunOn(null, arguments);
+
+    /// <summary>As <see cref="Run"/>, on the X display <paramref name="display"/> (such as <c>:5</c>); null is this process's own.</summary>
+    public static string RunOn(string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool")
         {
@@ -14,6 +17,11 @@ public static class XInput
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -37,14 +45,14 @@ public static class XInput
     }
 
     /// <summary>The first visible window of process <paramref name="pid"/>, waiting for it to appear.</summary>
-    public static string FindWindow(int pid, TimeSpan timeout)
+    public static string FindWindow(int pid, TimeSpan timeout, string? display = null)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
             try
             {
-                var found = Run("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+                var found = RunOn(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
                 var first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
                 if (first is not null)
                 {
