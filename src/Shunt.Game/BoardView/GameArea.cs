@@ -174,6 +174,34 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         }
     }
 
+    /// <summary>Colours the blocks, the grid and the border anew, those on the board at once.</summary>
+    public void SetColors(Color block, Color target, Color gridLine, Color border)
+    {
+        (blockColor, targetBlockColor, gridLineColor, borderColor) = (block, target, gridLine, border);
+        foreach (BlockObject blockObject in blockObjects)
+        {
+            if (blockObject.block.bkgImage is { } image)
+            {
+                image.Color = blockObject.index == 0 ? target : block;
+            }
+        }
+
+        if (CurrentHintMove is { } move && hintBlock?.bkgImage is { } ghost)
+        {
+            ghost.Color = move.blockIndex == 0 ? target : block;
+        }
+
+        if (gridImage is not null)
+        {
+            gridImage.Color = gridLine;
+        }
+
+        if (borderUILine is not null)
+        {
+            borderUILine.Color = border;
+        }
+    }
+
     /// <summary>Hides every block view.</summary>
     public void Clear() => blockPool?.ReturnAllObjectsToPool();
 

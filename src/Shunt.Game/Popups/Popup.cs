@@ -127,6 +127,11 @@ public class Popup : UIComponent
     }
 
     /// <summary>The popup starts closing; the base takes it off the manager's list of open popups.</summary>
+    /// <summary>A key other than back and Enter, offered while this is the newest popup (the popup layer takes it either way).</summary>
+    public virtual void OnKey(KeyEvent keyEvent)
+    {
+    }
+
     public virtual void OnHiding(bool cancelled)
     {
         if (PopupManager.Exists())

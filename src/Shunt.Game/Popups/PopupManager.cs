@@ -115,6 +115,10 @@ public sealed class PopupManager : SingletonComponent<PopupManager>, IKeyHandler
         {
             PressDefaultButton();
         }
+        else if (keyEvent.Key != Key.Enter)
+        {
+            activePopups[^1].OnKey(keyEvent);
+        }
 
         return true;
     }

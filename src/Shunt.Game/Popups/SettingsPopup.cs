@@ -1,13 +1,45 @@
+using Shunt.Engine;
+using Shunt.Engine.Backend;
 using Shunt.Game.Sound;
 using Shunt.Game.UI.Effects;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.Popups;
 
-/// <summary>The settings dialog: a music switch and a sound-effects switch, showing and setting the sound manager's two switches.</summary>
+/// <summary>
+/// The settings dialog: a music switch and a sound-effects switch, showing and setting the sound manager's two
+/// switches, and the palette the game is drawn in, one option per palette (the left and right arrow keys step
+/// through them too). The chosen option wears the accent and a ring, so it reads without colour.
+/// </summary>
 public sealed class SettingsPopup : Popup
 {
     public ToggleSlider? musicToggle;
     public ToggleSlider? soundToggle;
+
+    /// <summary>Authored: one option per palette on offer.</summary>
+    public List<PaletteOption> paletteOptions = [];
+
+    private PaletteManager? palettes;
+
+    /// <summary>Draws the game in the palette <paramref name="id"/>, as its option's button does.</summary>
+    public void SelectPalette(string id) => palettes?.Select(id);
+
+    public override void OnKey(KeyEvent keyEvent)
+    {
+        if (palettes is null)
+        {
+            return;
+        }
+
+        if (keyEvent.Key == Key.Left)
+        {
+            palettes.SelectNext(-1);
+        }
+        else if (keyEvent.Key == Key.Right)
+        {
+            palettes.SelectNext(1);
+        }
+    }
 
     protected override void OnStart()
     {
@@ -31,6 +63,42 @@ public sealed class SettingsPopup : Popup
         {
             soundToggle.OnValueChanged.AddListener(isOn => SetSwitch(SoundType.SoundEffect, isOn));
         }
+
+        if (PaletteManager.Exists())
+        {
+            palettes = PaletteManager.Instance!;
+            palettes.OnPaletteChanged.AddListener(ShowPalette);
+            ShowPalette(palettes.Current);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        palettes?.OnPaletteChanged.RemoveListener(ShowPalette);
+        base.OnDestroy();
+    }
+
+    private void ShowPalette(Palette palette)
+    {
+        foreach (var option in paletteOptions)
+        {
+            var chosen = option.paletteId == palette.Id;
+            if (option.face is not null)
+            {
+                option.face.Color = chosen ? palette.Accent : palette.Button;
+            }
+
+            if (option.label is not null)
+            {
+                option.label.Color = chosen ? palette.AccentText : palette.ButtonText;
+            }
+
+            if (option.ring is not null)
+            {
+                option.ring.Color = palette.Text;
+                option.ring.Node.SetActive(chosen);
+            }
+        }
     }
 
     private static void Set(ToggleSlider? toggle, bool isOn)
@@ -50,5 +118,14 @@ public sealed class SettingsPopup : Popup
         {
             SoundManager.Instance!.SetSoundTypeOnOff(type, isOn);
         }
+    }
+
+    /// <summary>One palette's option in the dialog: its button's face and label, and the ring shown round the chosen one.</summary>
+    public sealed class PaletteOption
+    {
+        public string paletteId = "";
+        public UIImage? face;
+        public UIText? label;
+        public UIGraphic? ring;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -43,7 +44,7 @@ public static class BlockTemplate
         foreach (float x in new[] { -12f, 12f })
         {
             SceneNode chevron = UINodes.Stretched(mark, x < 0 ? "chevron_1" : "chevron_2");
-            BoardNodes.Line(chevron, BoardLook.Mark, 5f, 6, BoardNodes.Chevron(x, 36f));
+            PaletteColor.Follow(BoardNodes.Line(chevron, BoardLook.Mark, 5f, 6, BoardNodes.Chevron(x, 36f)), PaletteRole.TargetMark);
         }
 
         return mark;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -28,13 +29,13 @@ public static class BoardArea
         SceneNode panel = UINodes.Rect(root, "panel", new Vector2(size), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
         BoardNodes.Shadow(panel, BoardLook.BorderThickness, drop: 18f, spread: 0f, strength: 0.6f);
         SceneNode face = UINodes.Stretched(panel, "face");
-        face.Image(BoardLook.Panel, BoardLook.BorderThickness, raycastTarget: false);
+        PaletteColor.Follow(face.Image(BoardLook.Panel, BoardLook.BorderThickness, raycastTarget: false), PaletteRole.Panel);
 
         SceneNode container = UINodes.Rect(root, "board_container", new Vector2(size), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
         SceneNode exit = UINodes.Rect(container, "exit_marker", new Vector2(36f, 56f), Vector2.Zero, Vector2.Zero, pivot: new Vector2(0.5f));
-        BoardNodes.Line(exit, BoardLook.Target, 4.5f, 6, BoardNodes.Chevron(0f, 34f));
+        PaletteColor.Follow(BoardNodes.Line(exit, BoardLook.Target, 4.5f, 6, BoardNodes.Chevron(0f, 34f)), PaletteRole.Target);
 
-        root.AddComponent(new GameArea
+        var area = root.AddComponent(new GameArea
         {
             blockTemplate = BlockTemplate.Create(),
             hintBlockTemplate = GhostBlockTemplate.Create(),
@@ -52,6 +53,7 @@ public static class BoardArea
             borderCornerRoundness = BoardLook.BorderCornerRoundness,
             exitMarker = exit.UIRect,
         });
+        root.AddComponent(new BoardPalette { area = area });
         return root;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.BoardView;
+using Shunt.Game.UI.Palettes;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
@@ -20,7 +21,7 @@ public static class BoardScreenLayout
     public static SceneNode Build(SceneNode parent, LevelData level, Resources resources)
     {
         SceneNode screen = UINodes.Stretched(parent, "board_screen");
-        screen.AddComponent(new UIImage { Color = BoardLook.Background, RaycastTarget = false });
+        PaletteColor.Follow(screen.AddComponent(new UIImage { Color = BoardLook.Background, RaycastTarget = false }), PaletteRole.Background);
 
         FontHandle bold = resources.LoadFont("fonts/Quicksand-Bold.ttf");
         FontHandle regular = resources.LoadFont("fonts/Quicksand-Regular.ttf");
@@ -48,10 +49,11 @@ public static class BoardScreenLayout
         return screen;
     }
 
-    private static UIText Label(SceneNode parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string text, FontHandle font)
+    private static UIText Label(SceneNode parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string text, FontHandle font, PaletteRole? role = null)
     {
         SceneNode node = UINodes.Rect(parent, name, size, position, anchorMin: Vector2.Zero);
-        return node.AddComponent(new UIText
+        role ??= color == BoardLook.SecondaryText ? PaletteRole.SecondaryText : PaletteRole.Text;
+        return PaletteColor.Follow(node.AddComponent(new UIText
         {
             Text = text,
             FontSize = fontSize,
@@ -60,15 +62,15 @@ public static class BoardScreenLayout
             VerticalAlignment = VerticalAlignment.Middle,
             RaycastTarget = false,
             Font = font,
-        });
+        }), role.Value);
     }
 
     private static void Button(SceneNode parent, string name, Vector2 position, string label, Action onClick, FontHandle font)
     {
         SceneNode node = UINodes.Rect(parent, name, new Vector2(300f, 160f), position, anchorMin: Vector2.Zero);
-        var face = node.Image(BoardLook.Button, cornerRadius: 28f);
+        var face = PaletteColor.Follow(node.Image(BoardLook.Button, cornerRadius: 28f), PaletteRole.Button);
         var button = node.AddComponent(new UIButton { TargetGraphic = face });
         button.OnClick.AddListener(onClick);
-        Label(node, "label", new Vector2(150f, 80f), new Vector2(300f, 100f), 56f, BoardLook.Text, label, font);
+        Label(node, "label", new Vector2(150f, 80f), new Vector2(300f, 100f), 56f, BoardLook.Text, label, font, PaletteRole.ButtonText);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shunt.Engine;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -20,11 +21,11 @@ public static class CoinCounterLayout
         ArgumentNullException.ThrowIfNull(topBar);
         ArgumentNullException.ThrowIfNull(resources);
         SceneNode pill = UINodes.Rect(topBar, NodeName, new Vector2(250f, 88f), new Vector2(-36f, -58f), anchorMin: Vector2.One, pivot: Vector2.One);
-        pill.Image(ProgressLook.Button, cornerRadius: 44f, raycastTarget: false);
+        PaletteColor.Follow(pill.Image(ProgressLook.Button, cornerRadius: 44f, raycastTarget: false), PaletteRole.Button);
 
         SceneNode coin = CoinIcon.Build(pill, "coin", 56f, new Vector2(50f, 0f), anchor: new Vector2(0f, 0.5f));
         SceneNode amount = UINodes.Rect(pill, "amount", new Vector2(150f, 70f), new Vector2(92f, 0f), anchorMin: new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f));
-        var label = amount.AddComponent(new UIText
+        var label = PaletteColor.Follow(amount.AddComponent(new UIText
         {
             Text = "0",
             FontSize = 42f,
@@ -34,7 +35,7 @@ public static class CoinCounterLayout
             VerticalAlignment = VerticalAlignment.Middle,
             Wrap = false,
             RaycastTarget = false,
-        });
+        }), PaletteRole.ButtonText);
         return new Built(label, coin.UIRect!);
     }
 }

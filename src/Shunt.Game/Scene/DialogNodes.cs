@@ -2,6 +2,7 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Popups;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -31,7 +32,7 @@ internal static class DialogNodes
         var face = UINodes.Stretched(body, "face");
 
         // The panel is a raycast target, so a press between its buttons stays in the dialog.
-        face.AddComponent(new UIImage { Color = PopupLook.Panel, CornerRadius = PopupLook.PanelCornerRadius });
+        PaletteColor.Follow(face.AddComponent(new UIImage { Color = PopupLook.Panel, CornerRadius = PopupLook.PanelCornerRadius }), PaletteRole.Panel);
         return body;
     }
 
@@ -39,7 +40,8 @@ internal static class DialogNodes
     public static UIText Label(SceneNode parent, string name, float y, Vector2 size, float fontSize, Color color, string text, FontHandle font)
     {
         var node = UINodes.Rect(parent, name, size, new Vector2(0f, -y), anchorMin: new Vector2(0.5f, 1f));
-        return node.AddComponent(new UIText
+        var role = color == BoardLook.SecondaryText ? PaletteRole.SecondaryText : PaletteRole.Text;
+        return PaletteColor.Follow(node.AddComponent(new UIText
         {
             Text = text,
             FontSize = fontSize,
@@ -48,7 +50,7 @@ internal static class DialogNodes
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Middle,
             RaycastTarget = false,
-        });
+        }), role);
     }
 
     /// <summary>
@@ -58,7 +60,9 @@ internal static class DialogNodes
     public static UIButton Button(SceneNode parent, string name, Vector2 position, float width, string label, Color face, FontHandle font, Action onClick)
     {
         var node = UINodes.Rect(parent, name, new Vector2(width, PopupLook.ButtonHeight), new Vector2(position.X, -position.Y), anchorMin: new Vector2(0.5f, 1f));
-        var image = node.AddComponent(new UIImage { Color = face, CornerRadius = PopupLook.ButtonCornerRadius });
+        // The main button wears the accent; any other face is a plain button's.
+        var primary = face == PopupLook.PrimaryButton;
+        var image = PaletteColor.Follow(node.AddComponent(new UIImage { Color = face, CornerRadius = PopupLook.ButtonCornerRadius }), primary ? PaletteRole.Accent : PaletteRole.Button);
         var button = node.AddComponent(new UIButton
         {
             TargetGraphic = image,
@@ -67,7 +71,7 @@ internal static class DialogNodes
         });
         button.OnClick.AddListener(onClick);
         var text = UINodes.Stretched(node, "label");
-        text.AddComponent(new UIText
+        PaletteColor.Follow(text.AddComponent(new UIText
         {
             Text = label,
             FontSize = PopupLook.ButtonTextSize,
@@ -76,7 +80,7 @@ internal static class DialogNodes
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Middle,
             RaycastTarget = false,
-        });
+        }), primary ? PaletteRole.AccentText : PaletteRole.ButtonText);
         return button;
     }
 

@@ -6,6 +6,7 @@ using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
+using Shunt.Game.UI.Palettes;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Catalog;
 
@@ -79,6 +80,7 @@ public static class GameScene
         [
             Manager("save_manager", new SaveManager()),
             Manager("event_manager", new GameEventManager()),
+            Manager("palette_manager", new PaletteManager { palettes = [.. Palettes.All] }),
             Currencies(coinCounter.Amount),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),

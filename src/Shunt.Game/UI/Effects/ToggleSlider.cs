@@ -85,6 +85,15 @@ public class ToggleSlider : UIComponent, IPointerDownHandler, IDragHandler, IPoi
         SetUI(end);
     }
 
+    /// <summary>Shows the state again in the tint, after <see cref="handleOnColor"/> or <see cref="handleOffColor"/> changed; a slide under way shows it as it goes.</summary>
+    public void RefreshLook()
+    {
+        if (!isHandleAnimating && !isHandleMoving)
+        {
+            SetUI(IsOn ? 1f : 0f);
+        }
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         isHandleMoving = true;
