@@ -26,10 +26,10 @@ public sealed class SettingsWindowTests : IDisposable
     // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
     private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
 
-    // The settings panel is 880 × 820 about the canvas centre; the music switch (200 wide) ends 70 short of the
-    // panel's right edge, its row 300 below the panel's top.
-    private static readonly Vector2 MusicSwitchLeft = new(750f, 1070f);
-    private static readonly Vector2 MusicSwitchRight = new(870f, 1070f);
+    // The settings panel is 880 × 1010 about the canvas centre; the music switch (200 wide) ends 70 short of the
+    // panel's right edge, its row 290 below the panel's top.
+    private static readonly Vector2 MusicSwitchLeft = new(750f, 1175f);
+    private static readonly Vector2 MusicSwitchRight = new(870f, 1175f);
     private static readonly Vector2 PanelInside = new(200f, 700f);
 
     private static readonly Rgb Panel = Rgb.Hex("2A3041");

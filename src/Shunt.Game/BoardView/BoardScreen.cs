@@ -12,7 +12,7 @@ namespace Shunt.Game.BoardView;
 /// </summary>
 public sealed class BoardScreen : Component
 {
-    public const string Instructions = "Drag a block along its line. Slide the orange block out.";
+    public const string Instructions = "Drag a block along its line. Slide the block with the arrows out.";
 
     public const string SolvedText = "Solved! Restart to play it again.";
 
