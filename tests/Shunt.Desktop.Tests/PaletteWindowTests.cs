@@ -15,9 +15,9 @@ public sealed class PaletteWindowTests : IDisposable
 {
     private static readonly Vector2 SettingsButton = new(165f, 1825f);
 
-    // The settings panel is 880 × 1010 about the canvas centre; the palette options' centres are 680 below its top, 264 apart.
-    private static readonly Vector2 ColourBlindOption = new(540f, 1465f - 680f);
-    private static readonly Vector2 PanelInside = new(200f, 700f);
+    // The settings panel is 880 × 1140 about the canvas centre; the palette options' centres are 810 below its top, 264 apart.
+    private static readonly Vector2 ColourBlindOption = new(540f, 1530f - 810f);
+    private static readonly Vector2 PanelInside = new(200f, 560f);
 
     private static readonly Vector2 Target = new(130f, 1020f);
     private static readonly Vector2 Block = new(460f, 1100f);

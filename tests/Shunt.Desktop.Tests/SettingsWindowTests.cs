@@ -26,11 +26,12 @@ public sealed class SettingsWindowTests : IDisposable
     // The consent panel is 880 × 1060 about the canvas centre; its lower button's centre is 890 below its top.
     private static readonly Vector2 NonPersonalisedButton = new(540f, 1490f - 890f);
 
-    // The settings panel is 880 × 1010 about the canvas centre; the music switch (200 wide) ends 70 short of the
+    // The settings panel is 880 × 1140 about the canvas centre; the music switch (200 wide) ends 70 short of the
     // panel's right edge, its row 290 below the panel's top.
-    private static readonly Vector2 MusicSwitchLeft = new(750f, 1175f);
-    private static readonly Vector2 MusicSwitchRight = new(870f, 1175f);
+    private static readonly Vector2 MusicSwitchLeft = new(750f, 1240f);
+    private static readonly Vector2 MusicSwitchRight = new(870f, 1240f);
     private static readonly Vector2 PanelInside = new(200f, 700f);
+    private static readonly Vector2 SettingsPanelInside = new(200f, 560f);
 
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb TrackOn = Rgb.Hex("F28C38");
@@ -97,7 +98,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.WaitForValue("popups", "settings");
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
             PngImage open = game.Screenshot("settings");
-            AssertNear(open, game, PanelInside, Panel, 6, "the settings dialog's panel");
+            AssertNear(open, game, SettingsPanelInside, Panel, 6, "the settings dialog's panel");
             AssertNear(open, game, MusicSwitchLeft, TrackOn, 10, "the music switch, on");
             AssertDarker(At(open, game, PlayButton), At(home, game, PlayButton), "the Play button under the backdrop");
 

@@ -1,5 +1,6 @@
 using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Game.BoardView;
 using Shunt.Game.Sound;
 using Shunt.Game.UI.Effects;
 using Shunt.Game.UI.Palettes;
@@ -8,13 +9,14 @@ namespace Shunt.Game.Popups;
 
 /// <summary>
 /// The settings dialog: a music switch and a sound-effects switch, showing and setting the sound manager's two
-/// switches, and the palette the game is drawn in, one option per palette (the left and right arrow keys step
+/// switches, the moves-left switch (also the M key) of the play settings, and the palette the game is drawn in, one option per palette (the left and right arrow keys step
 /// through them too). The chosen option wears the accent and a ring, so it reads without colour.
 /// </summary>
 public sealed class SettingsPopup : Popup
 {
     public ToggleSlider? musicToggle;
     public ToggleSlider? soundToggle;
+    public ToggleSlider? movesLeftToggle;
 
     /// <summary>Authored: one option per palette on offer.</summary>
     public List<PaletteOption> paletteOptions = [];
@@ -26,18 +28,17 @@ public sealed class SettingsPopup : Popup
 
     public override void OnKey(KeyEvent keyEvent)
     {
-        if (palettes is null)
+        if (keyEvent is { Key: Key.M, IsRepeat: false } && movesLeftToggle is not null)
         {
-            return;
+            movesLeftToggle.Toggle();
         }
-
-        if (keyEvent.Key == Key.Left)
+        else if (keyEvent.Key == Key.Left)
         {
-            palettes.SelectNext(-1);
+            palettes?.SelectNext(-1);
         }
         else if (keyEvent.Key == Key.Right)
         {
-            palettes.SelectNext(1);
+            palettes?.SelectNext(1);
         }
     }
 
@@ -62,6 +63,13 @@ public sealed class SettingsPopup : Popup
         if (soundToggle is not null)
         {
             soundToggle.OnValueChanged.AddListener(isOn => SetSwitch(SoundType.SoundEffect, isOn));
+        }
+
+        if (PlaySettings.Exists())
+        {
+            var play = PlaySettings.Instance!;
+            Set(movesLeftToggle, play.ShowMovesLeft);
+            movesLeftToggle?.OnValueChanged.AddListener(play.SetShowMovesLeft);
         }
 
         if (PaletteManager.Exists())

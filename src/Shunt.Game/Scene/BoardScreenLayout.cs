@@ -18,7 +18,7 @@ public static class BoardScreenLayout
     public static readonly Vector2 BoardCentre = new(540f, 980f);
 
     /// <summary>The screen node, covering its parent, with its <see cref="BoardScreen"/> showing <paramref name="level"/>.</summary>
-    public static SceneNode Build(SceneNode parent, LevelData level, Resources resources)
+    public static SceneNode Build(SceneNode parent, LevelData level, Resources resources, IMovesLeftSolver? movesLeftSolver = null)
     {
         SceneNode screen = UINodes.Stretched(parent, "board_screen");
         PaletteColor.Follow(screen.AddComponent(new UIImage { Color = BoardLook.Background, RaycastTarget = false }), PaletteRole.Background);
@@ -28,13 +28,14 @@ public static class BoardScreenLayout
         string title = "Level " + (level.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
         Label(screen, "title", new Vector2(540f, 1760f), new Vector2(1000f, 90f), 64f, BoardLook.Text, title, bold);
         Label(screen, "caption", new Vector2(540f, 1650f), new Vector2(1000f, 60f), 40f, BoardLook.SecondaryText, level.PackId + "  ·  moves", regular);
-        UIText moves = Label(screen, "moves", new Vector2(540f, 1560f), new Vector2(800f, 120f), 96f, BoardLook.Text, "", bold);
+        UIText moves = Label(screen, "moves", new Vector2(540f, 1570f), new Vector2(800f, 110f), 96f, BoardLook.Text, "", bold);
 
         SceneNode board = BoardArea.Build(moves);
         board.SetParent(screen);
         board.UIRect!.AnchorMin = Vector2.Zero;
         board.UIRect.AnchorMax = Vector2.Zero;
         board.UIRect.AnchoredPosition = BoardCentre;
+        MovesLeftLabel.Build(screen, board.GetComponent<GameArea>()!, new Vector2(540f, 1490f), regular, movesLeftSolver);
 
         var boardScreen = screen.AddComponent(new BoardScreen
         {

@@ -70,7 +70,8 @@ public static class GameScene
             level,
             OpenSettings: OpenSettings,
             Quit: application.Quit,
-            DevelopmentBuild: application.IsDevelopmentBuild));
+            DevelopmentBuild: application.IsDevelopmentBuild,
+            MovesLeftSolver: options.MovesLeftSolver));
         if (options.OpenGameScreen)
         {
             built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.Game });
@@ -81,6 +82,7 @@ public static class GameScene
             Manager("save_manager", new SaveManager()),
             Manager("event_manager", new GameEventManager()),
             Manager("palette_manager", new PaletteManager { palettes = [.. Palettes.All] }),
+            Manager("play_settings", new PlaySettings()),
             Currencies(coinCounter.Amount),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),

@@ -1,4 +1,5 @@
 using Shunt.Game.Ads.Sdk;
+using Shunt.Game.BoardView;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
@@ -26,6 +27,9 @@ public sealed record GameSceneOptions
     /// which is empty, so no request is made and the location counts as unknown (consent is asked).
     /// </summary>
     public string? LocationCheckHost { get; init; }
+
+    /// <summary>What counts the fewest moves left under the moves counter. Null: the level tools' own solver.</summary>
+    public IMovesLeftSolver? MovesLeftSolver { get; init; }
 
     /// <summary>Whether the scene makes its ads manager. False leaves the ad SDK to a caller that drives a network handler of its own.</summary>
     public bool AdsManager { get; init; } = true;

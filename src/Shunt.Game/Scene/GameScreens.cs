@@ -30,7 +30,7 @@ public static class GameScreens
     public static readonly Vector2 BackButtonSize = new(124f, 124f);
 
     /// <summary>What the screens need from the rest of the scene.</summary>
-    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild);
+    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild, IMovesLeftSolver? MovesLeftSolver = null);
 
     /// <summary>What was built: the manager's root (to load with the other managers) and the board on the game screen.</summary>
     public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, BoardScreen Board);
@@ -95,7 +95,7 @@ public static class GameScreens
             adjustForSafeArea = true,
             adjustForBannerAd = false,
         });
-        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources);
+        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources, needs.MovesLeftSolver);
         return (screen, boardNode.GetComponent<BoardScreen>()!);
     }
 

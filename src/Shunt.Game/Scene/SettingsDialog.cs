@@ -9,14 +9,15 @@ using Shunt.Game.UI.Palettes;
 namespace Shunt.Game.SceneContent;
 
 /// <summary>
-/// The settings dialog: a title, the music and sound switches, each in a row with its name, the palette's options
-/// under the word "Colours" (the arrow keys step through them), and a Close button (also Enter and Escape).
+/// The settings dialog: a title, the music, sound and moves-left switches, each in a row with its name (M flips the
+/// moves-left one), the palette's options under the word "Colours" (the arrow keys step through them), and a Close
+/// button (also Enter and Escape).
 /// </summary>
 public static class SettingsDialog
 {
     public const string PopupId = "settings";
 
-    private const float Height = 1010f;
+    private const float Height = 1140f;
     private const float OptionWidth = 240f;
     private const float OptionHeight = 120f;
 
@@ -30,13 +31,14 @@ public static class SettingsDialog
         DialogNodes.Label(body, "title", 120f, new Vector2(760f, 100f), PopupLook.TitleSize, BoardLook.Text, "Settings", bold);
         popup.musicToggle = Row(body, "music", 290f, "Music", regular, bold);
         popup.soundToggle = Row(body, "sound", 430f, "Sound effects", regular, bold);
-        DialogNodes.Label(body, "colours", 560f, new Vector2(PopupLook.PanelWidth - 140f, 80f), 56f, BoardLook.Text, "Colours", regular);
+        popup.movesLeftToggle = Row(body, "moves_left", 570f, "Moves left", regular, bold);
+        DialogNodes.Label(body, "colours", 690f, new Vector2(PopupLook.PanelWidth - 140f, 80f), 56f, BoardLook.Text, "Colours", regular);
         for (var i = 0; i < Palettes.All.Count; i++)
         {
-            popup.paletteOptions.Add(PaletteOption(body, popup, Palettes.All[i], (i - 1) * (OptionWidth + 24f), 680f, bold));
+            popup.paletteOptions.Add(PaletteOption(body, popup, Palettes.All[i], (i - 1) * (OptionWidth + 24f), 810f, bold));
         }
 
-        popup.defaultButton = DialogNodes.Button(body, "close", new Vector2(0f, 870f), 520f, "Close", PopupLook.PrimaryButton, bold, () => popup.HideWithAction("close"));
+        popup.defaultButton = DialogNodes.Button(body, "close", new Vector2(0f, 1000f), 520f, "Close", PopupLook.PrimaryButton, bold, () => popup.HideWithAction("close"));
         return popup;
     }
 
