@@ -1,6 +1,7 @@
 using Shunt.Core.Content;
 using Shunt.Engine.Backend;
 using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
 
@@ -73,8 +74,7 @@ public sealed class MovesLeftTests
             Assert.Equal("2", Settled(game));
 
             // M again in the dialog switches it off: the line goes.
-            game.ClickLabel("Settings");
-            game.RunFor(0.5);
+            OpenSettings(game);
             game.PressKey(Key.M);
             game.RunFrames(2);
             Assert.Equal("", Label(game));
@@ -90,8 +90,7 @@ public sealed class MovesLeftTests
     public void The_switch_in_the_dialog_takes_a_click_too()
     {
         using var game = TestGame.Start(Levels.TwoMoves);
-        game.ClickLabel("Settings");
-        game.RunFor(0.5);
+        OpenSettings(game);
         var toggle = game.Node("canvas/popups/settings_popup/body/moves_left/switch");
 
         // The right half of an off switch turns it on.
@@ -179,10 +178,16 @@ public sealed class MovesLeftTests
         Assert.Equal(3, solver.Calls.Count);
     }
 
+    /// <summary>Opens the settings dialog, as the home screen's Settings button does.</summary>
+    private static void OpenSettings(TestGame game)
+    {
+        PopupManager.Instance!.Show(SettingsDialog.PopupId);
+        game.RunFor(0.5);
+    }
+
     private static void SwitchOn(TestGame game)
     {
-        game.ClickLabel("Settings");
-        game.RunFor(0.5);
+        OpenSettings(game);
         game.PressKey(Key.M);
         game.PressKey(Key.Escape);
         game.RunFor(0.5);

@@ -3,9 +3,11 @@ using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
+using Shunt.Game.Tests.BoardView;
 using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.Tests.UI;
@@ -18,7 +20,7 @@ public sealed class PaletteSwitchTests
     [InlineData("High contrast", "high_contrast")]
     public void A_palette_clicked_in_the_settings_dialog_colours_the_board_and_the_dialogs_at_once(string option, string paletteId)
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(Levels.FourMoves);
         OpenSettings(game);
 
         game.ClickLabel(option);
@@ -31,7 +33,7 @@ public sealed class PaletteSwitchTests
     [Fact]
     public void The_arrow_keys_in_the_dialog_step_through_the_palettes_round_the_end()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(Levels.FourMoves);
         OpenSettings(game);
 
         (Key Key, Palette Then)[] steps =
@@ -54,7 +56,7 @@ public sealed class PaletteSwitchTests
     [Fact]
     public void Blocks_laid_out_again_and_the_hint_ghost_come_in_the_chosen_palette()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(Levels.FourMoves);
         OpenSettings(game);
         game.ClickLabel("Colour-blind");
         game.PressKey(Key.Escape);
@@ -70,7 +72,7 @@ public sealed class PaletteSwitchTests
     [Fact]
     public void The_choice_is_kept_in_the_save_beside_the_other_records_and_drawn_from_the_first_frame_after_a_restart()
     {
-        var game = TestGame.Start();
+        var game = TestGame.Start(Levels.FourMoves);
         try
         {
             OpenSettings(game);
@@ -114,9 +116,10 @@ public sealed class PaletteSwitchTests
         Assert.Equal(Palettes.All.Single(p => p.Id == expected).Background, host.Engine.Application.BackgroundColor);
     }
 
+    /// <summary>Opens the settings dialog, as the home screen's Settings button does.</summary>
     private static void OpenSettings(TestGame game)
     {
-        game.ClickLabel("Settings");
+        PopupManager.Instance!.Show(SettingsDialog.PopupId);
         game.RunFor(0.5);
     }
 
