@@ -5,6 +5,7 @@ using Shunt.Game.BoardView;
 using Shunt.Game.Screens;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Palettes;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
@@ -104,7 +105,7 @@ public static class GameScreens
     {
         layer.AddComponent(new SafeAreaAdjuster { adjustForSafeArea = true });
         var button = MenuWidgets.Button(layer, "back_button", new Vector2(0f, 1f), BackButtonPosition, BackButtonSize, BoardLook.Button, "", resources.LoadFont("fonts/Quicksand-Bold.ttf"), onClick: null);
-        MenuWidgets.Chevron(button.Node, "chevron", new Vector2(-6f, 0f), 52f, 14f, BoardLook.Text, pointsLeft: true);
+        MenuWidgets.Chevron(button.Node, "chevron", new Vector2(-6f, 0f), 52f, 14f, BoardLook.Text, pointsLeft: true, PaletteRole.ButtonText);
         button.Node.AddComponent(new ScreenBackButton { fadeDuration = BackButtonFadeSeconds });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Screens;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -55,32 +56,32 @@ public static class HomeScreenLayout
     {
         const float Size = 6 * PictureCell;
         SceneNode panel = UINodes.Rect(parent, "picture", new Vector2(Size + 12f, Size + 12f), centre, anchorMin: Top);
-        panel.Image(BoardLook.Border, 30f, raycastTarget: false);
+        PaletteColor.Follow(panel.Image(BoardLook.Border, 30f, raycastTarget: false), PaletteRole.Border);
 
         // The exit: a gap in the border beside the target's row, the target half through it.
         SceneNode gap = UINodes.Rect(panel, "exit", new Vector2(8f, PictureCell - 4f), new Vector2(Size / 2f + 4f, Size / 2f - 2.5f * PictureCell));
-        gap.Image(BoardLook.Background, raycastTarget: false);
+        PaletteColor.Follow(gap.Image(BoardLook.Background, raycastTarget: false), PaletteRole.Background);
         SceneNode inside = UINodes.Rect(panel, "panel", new Vector2(Size, Size));
-        inside.Image(BoardLook.Panel, 24f, raycastTarget: false);
+        PaletteColor.Follow(inside.Image(BoardLook.Panel, 24f, raycastTarget: false), PaletteRole.Panel);
 
         foreach (var (column, row, length, upright) in PictureBlocks)
         {
-            PictureBlock(inside, column, row, upright ? 1 : length, upright ? length : 1, BoardLook.Block);
+            PictureBlock(inside, column, row, upright ? 1 : length, upright ? length : 1, BoardLook.Block, PaletteRole.Block);
         }
 
-        SceneNode target = PictureBlock(inside, 4, 2, 2, 1, MenuLook.Accent);
+        SceneNode target = PictureBlock(inside, 4, 2, 2, 1, MenuLook.Accent, PaletteRole.Target);
         target.UIRect!.AnchoredPosition += new Vector2(10f, 0f);
-        MenuWidgets.Chevron(target, "chevron_1", new Vector2(28f, 0f), 26f, 8f, BoardLook.Mark, pointsLeft: false);
-        MenuWidgets.Chevron(target, "chevron_2", new Vector2(52f, 0f), 26f, 8f, BoardLook.Mark, pointsLeft: false);
+        MenuWidgets.Chevron(target, "chevron_1", new Vector2(28f, 0f), 26f, 8f, BoardLook.Mark, pointsLeft: false, PaletteRole.TargetMark);
+        MenuWidgets.Chevron(target, "chevron_2", new Vector2(52f, 0f), 26f, 8f, BoardLook.Mark, pointsLeft: false, PaletteRole.TargetMark);
     }
 
-    private static SceneNode PictureBlock(SceneNode panel, int column, int row, int columns, int rows, Color color)
+    private static SceneNode PictureBlock(SceneNode panel, int column, int row, int columns, int rows, Color color, PaletteRole role)
     {
         const float Inset = 6f;
         var size = new Vector2(columns * PictureCell - 2 * Inset, rows * PictureCell - 2 * Inset);
         var centre = new Vector2((column + columns / 2f) * PictureCell, -(row + rows / 2f) * PictureCell);
         SceneNode block = UINodes.Rect(panel, "block", size, centre, anchorMin: new Vector2(0f, 1f));
-        block.Image(color, 20f, raycastTarget: false);
+        PaletteColor.Follow(block.Image(color, 20f, raycastTarget: false), role);
         SceneNode band = UINodes.Rect(block, "band", new Vector2(size.X - 20f, 24f), new Vector2(0f, size.Y / 2f - 20f));
         band.Image(BoardLook.Band, 12f, raycastTarget: false);
         return block;

@@ -1,17 +1,22 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
 /// <summary>The pieces the menu screens are made of: labels, raised buttons and drawn chevrons.</summary>
 public static class MenuWidgets
 {
-    /// <summary>A label centred on <paramref name="position"/> from its anchor.</summary>
-    public static UIText Label(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, string text, FontHandle font)
+    /// <summary>
+    /// A label centred on <paramref name="position"/> from its anchor, in the palette's <paramref name="role"/> (none
+    /// given: secondary text for the look's secondary colour, else text).
+    /// </summary>
+    public static UIText Label(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, string text, FontHandle font, PaletteRole? role = null)
     {
         SceneNode node = UINodes.Rect(parent, name, size, position, anchorMin: anchor);
-        return node.AddComponent(new UIText
+        role ??= color == BoardLook.SecondaryText ? PaletteRole.SecondaryText : PaletteRole.Text;
+        return PaletteColor.Follow(node.AddComponent(new UIText
         {
             Text = text,
             FontSize = fontSize,
@@ -20,7 +25,7 @@ public static class MenuWidgets
             VerticalAlignment = VerticalAlignment.Middle,
             RaycastTarget = false,
             Font = font,
-        });
+        }), role.Value);
     }
 
     /// <summary>
@@ -31,7 +36,9 @@ public static class MenuWidgets
     {
         SceneNode node = UINodes.Rect(parent, name, size, position, anchorMin: anchor);
         UINodes.Rect(node, "shadow", size, new Vector2(0f, -8f)).Image(MenuLook.Shadow, MenuLook.ButtonCornerRadius, raycastTarget: false);
-        UIImage image = UINodes.Rect(node, "face", size).Image(face, MenuLook.ButtonCornerRadius);
+        // The main button wears the accent; any other face is a plain button's.
+        bool primary = face == MenuLook.Accent;
+        UIImage image = PaletteColor.Follow(UINodes.Rect(node, "face", size).Image(face, MenuLook.ButtonCornerRadius), primary ? PaletteRole.Accent : PaletteRole.Button);
         UIButton button = node.AddComponent(new UIButton
         {
             TargetGraphic = image,
@@ -47,14 +54,14 @@ public static class MenuWidgets
 
         if (caption.Length > 0)
         {
-            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, fontSize, BoardLook.Text, caption, font);
+            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, fontSize, BoardLook.Text, caption, font, primary ? PaletteRole.AccentText : PaletteRole.ButtonText);
         }
 
         return button;
     }
 
     /// <summary>A chevron of two rounded bars meeting at a point, pointing left or right, centred on <paramref name="position"/>.</summary>
-    public static SceneNode Chevron(SceneNode parent, string name, Vector2 position, float length, float thickness, Color color, bool pointsLeft)
+    public static SceneNode Chevron(SceneNode parent, string name, Vector2 position, float length, float thickness, Color color, bool pointsLeft, PaletteRole? role = null)
     {
         // Each bar, turned by 45 degrees about its centre, runs from the tip to one far corner; centred above
         // and below the middle by half its reach, the chevron sits centred on its node.
@@ -63,7 +70,12 @@ public static class MenuWidgets
         foreach (float side in new[] { 1f, -1f })
         {
             SceneNode bar = UINodes.Rect(chevron, side > 0 ? "upper" : "lower", new Vector2(length, thickness), new Vector2(0f, side * reach));
-            bar.Image(color, thickness / 2f, raycastTarget: false);
+            UIImage image = bar.Image(color, thickness / 2f, raycastTarget: false);
+            if (role is { } followed)
+            {
+                PaletteColor.Follow(image, followed);
+            }
+
             bar.LocalRotation = (pointsLeft ? 45f : -45f) * side;
         }
 
