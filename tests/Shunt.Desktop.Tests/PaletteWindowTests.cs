@@ -5,15 +5,19 @@ using Shunt.Testing;
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// The palette in the real window: chosen in the settings dialog with the mouse and then the arrow keys, the board and
-/// the dialog change colour at once, and the board opens in it after a restart. Positions are on the 1080 × 1920
-/// canvas (y up): the first level's target lies in cells (0, 3)–(1, 3), a block stands upright in column 2 from row
-/// 3 up, and cell (4, 5) is empty.
+/// The palette in the real window: chosen in the settings dialog from the home screen with the mouse and then the
+/// arrow keys, the dialog and the home screen change colour at once, the board is drawn in it, and again after a
+/// restart. Positions are on the 1080 × 1920 canvas (y up): the first level's target lies in cells (0, 3)–(1, 3), a
+/// block stands upright in column 2 from row 3 up, and cell (4, 5) is empty.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PaletteWindowTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(165f, 1825f);
+    // The home screen's buttons stand on its bottom edge, which the banner (150 canvas units) raises.
+    private const float BannerHeight = 150f;
+    private static readonly Vector2 SettingsButton = new(375f, 233f + BannerHeight);
+    private static readonly Vector2 PlayButton = new(400f, 415f + BannerHeight);
+    private static readonly Vector2 PlayLevelOne = new(260f, 85f + BannerHeight);
 
     // The settings panel is 880 × 1140 about the canvas centre; the palette options' centres are 810 below its top, 264 apart.
     private static readonly Vector2 ColourBlindOption = new(540f, 1530f - 810f);
@@ -37,9 +41,13 @@ public sealed class PaletteWindowTests : IDisposable
     {
         using (var game = Start())
         {
-            var standard = game.Screenshot("standard");
+            AssertNear(game.Screenshot("home"), game, PlayButton, Rgb.Hex("F28C38"), "the standard Play button");
+            var standard = OpenLevelOne(game, "standard");
             AssertNear(standard, game, Target, Rgb.Hex("F28C38"), "the standard target");
             AssertNear(standard, game, Block, Rgb.Hex("7F93B2"), "a standard block");
+            game.Key("Escape");
+            game.WaitForValue("screen", "main");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
 
             Click(game, SettingsButton);
             game.WaitForValue("popups", "settings");
@@ -53,13 +61,22 @@ public sealed class PaletteWindowTests : IDisposable
             game.Key("Escape");
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
-            var highContrast = game.Screenshot("high-contrast");
-            AssertHighContrast(highContrast, game);
+            AssertNear(game.Screenshot("home, high contrast"), game, PlayButton, Rgb.Hex("FFFF00"), "the high-contrast Play button");
+            AssertHighContrast(OpenLevelOne(game, "high-contrast"), game);
             Assert.Equal(0, game.Quit());
         }
 
         using var again = Start();
-        AssertHighContrast(again.Screenshot("after-restart"), again);
+        AssertHighContrast(OpenLevelOne(again, "after-restart"), again);
+    }
+
+    /// <summary>From home, the development build's "Play level 1"; what the board then shows.</summary>
+    private static PngImage OpenLevelOne(WindowSession game, string name)
+    {
+        Click(game, PlayLevelOne);
+        game.WaitForValue("screen", "game");
+        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        return game.Screenshot(name);
     }
 
     private static void AssertHighContrast(PngImage shot, WindowSession game)
@@ -74,7 +91,11 @@ public sealed class PaletteWindowTests : IDisposable
         var game = WindowSession.StartGameIn(dataHome.Path, WindowSession.LocationCheckHostFlag, outsideEea.Host);
         game.Focus();
         game.WaitForValue("ads", "up");
+        game.WaitForValue("banner", "Shown");
         Assert.Equal("", game.Value("popups"));
+        // The pointer away from the buttons, so none shows its hover look.
+        game.MoveTo(10, 480);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
         return game;
     }
 

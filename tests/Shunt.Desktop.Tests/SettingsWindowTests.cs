@@ -33,6 +33,9 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Vector2 PanelInside = new(200f, 700f);
     private static readonly Vector2 SettingsPanelInside = new(200f, 560f);
 
+    // The settings panel covers the Play button; the Settings button's lower edge shows below it.
+    private static readonly Vector2 SettingsButtonBelowPanel = new(375f, 340f);
+
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb TrackOn = Rgb.Hex("F28C38");
     private static readonly Rgb TrackOff = Rgb.Hex("4A5370");
@@ -100,7 +103,7 @@ public sealed class SettingsWindowTests : IDisposable
             PngImage open = game.Screenshot("settings");
             AssertNear(open, game, SettingsPanelInside, Panel, 6, "the settings dialog's panel");
             AssertNear(open, game, MusicSwitchLeft, TrackOn, 10, "the music switch, on");
-            AssertDarker(At(open, game, PlayButton), At(home, game, PlayButton), "the Play button under the backdrop");
+            AssertDarker(At(open, game, SettingsButtonBelowPanel), At(home, game, SettingsButtonBelowPanel), "the Settings button under the backdrop");
 
             Click(game, MusicSwitchLeft);
             game.WaitForValue("music", "off");
