@@ -36,7 +36,7 @@ public static class HomeScreenLayout
         MainScreen screen = node.AddComponent(GameScreens.Menu(new MainScreen { id = GameScreens.Home }));
 
         MenuWidgets.Label(node, "title", Top, new Vector2(0f, -380f), new Vector2(1000f, 240f), MenuLook.TitleSize, BoardLook.Text, "SHUNT", bold);
-        MenuWidgets.Label(node, "tagline", Top, new Vector2(0f, -500f), new Vector2(1000f, 60f), MenuLook.SecondarySize, BoardLook.SecondaryText, "slide the orange block out", regular);
+        MenuWidgets.Label(node, "tagline", Top, new Vector2(0f, -500f), new Vector2(1000f, 60f), MenuLook.SecondarySize, BoardLook.SecondaryText, "slide the block with the arrows out", regular);
         Picture(node, new Vector2(0f, -900f));
 
         MenuWidgets.Button(node, "play", Bottom, new Vector2(0f, 415f), new Vector2(640f, 168f), MenuLook.Accent, "Play", bold, actions.Play, MenuLook.HeaderSize);
