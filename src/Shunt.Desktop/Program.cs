@@ -30,13 +30,12 @@ if (args.Length > 0)
 try
 {
     // The window opens where the last run left it; the place is kept in a file of its own beside the save.
-    string placementPath = Path.Combine(PersistentDataFolder.ForThisMachine(), WindowPlacementFile.FileName);
-    WindowPlacement? placement = WindowPlacementFile.Load(placementPath);
+    string? placementPath = WindowPlacementPath();
+    var options = new RaylibBackendOptions { Placement = placementPath is null ? null : WindowPlacementFile.Load(placementPath) };
 #if DEBUG
-    using var backend = new RaylibBackend(new RaylibBackendOptions { FrameStatsKey = true, WriteFrameStats = debug.FrameStats, Placement = placement });
-#else
-    using var backend = new RaylibBackend(new RaylibBackendOptions { Placement = placement });
+    options = options with { FrameStatsKey = true, WriteFrameStats = debug.FrameStats };
 #endif
+    using var backend = new RaylibBackend(options);
     var engine = new GameEngine(backend);
 
     // No ad SDK runs on the desktop: the simulated network serves test ads, offline.
@@ -54,7 +53,10 @@ try
 
     // Closing the window ends the run: the engine pauses, then tears the scene down, before the window goes.
     engine.Run();
-    WindowPlacementFile.Save(placementPath, backend.Placement);
+    if (placementPath is not null)
+    {
+        WindowPlacementFile.Save(placementPath, backend.Placement);
+    }
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
@@ -63,3 +65,17 @@ catch (Exception e) when (e is InvalidOperationException or IOException)
 }
 
 return 0;
+
+// A machine without a data folder (no HOME) still plays; only the window's place is not kept.
+static string? WindowPlacementPath()
+{
+    try
+    {
+        return Path.Combine(PersistentDataFolder.ForThisMachine(), WindowPlacementFile.FileName);
+    }
+    catch (InvalidOperationException e)
+    {
+        DebugLog.LogWarning($"[Shunt] {e.Message} The window's place is not kept.");
+        return null;
+    }
+}
