@@ -31,7 +31,12 @@ try
 {
     // The window opens where the last run left it; the place is kept in a file of its own beside the save.
     string? placementPath = WindowPlacementPath();
-    var options = new RaylibBackendOptions { Placement = placementPath is null ? null : WindowPlacementFile.Load(placementPath) };
+    var options = new RaylibBackendOptions
+    {
+        Placement = placementPath is null ? null : WindowPlacementFile.Load(placementPath),
+        // Kept when the player leaves the window too, as the save is, so a crash later loses nothing.
+        PlacementOnLeaving = placementPath is null ? null : placement => WindowPlacementFile.Save(placementPath, placement),
+    };
 #if DEBUG
     options = options with { FrameStatsKey = true, WriteFrameStats = debug.FrameStats };
 #endif

@@ -107,6 +107,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             case true:
                 input.Add(InputEvent.Paused());
+                options.PlacementOnLeaving?.Invoke(window.Placement);
                 break;
             case false:
                 input.Add(InputEvent.Resumed());

@@ -12,6 +12,9 @@ public sealed record RaylibBackendOptions
     /// <summary>Where the window was left last time (see <see cref="WindowPlacementFile"/>); null opens it at <see cref="Width"/> × <see cref="Height"/>.</summary>
     public WindowPlacement? Placement { get; init; }
 
+    /// <summary>Called with the window's placement each time the player leaves the window (focus lost or minimised), to keep it as the save is kept.</summary>
+    public Action<WindowPlacement>? PlacementOnLeaving { get; init; }
+
     public int FramesPerSecond { get; init; } = 60;
 
     /// <summary>The font drawn for the engine's default font handle; null takes the shipped one from the content folder.</summary>

@@ -12,6 +12,8 @@ public sealed class WindowPlacementWindowTests : IDisposable
 {
     private readonly TempFolder dataHome = new("shunt-window-placement-");
 
+    private string PlacementFile => dataHome[$"Shunt/{WindowPlacementFile.FileName}"];
+
     public void Dispose() => dataHome.Dispose();
 
     [WindowFact]
@@ -20,10 +22,15 @@ public sealed class WindowPlacementWindowTests : IDisposable
         using (var first = WindowSession.StartGameInPlace(dataHome.Path))
         {
             first.Place(x: 260, y: 90, width: 600, height: 900);
+
+            // Leaving the window keeps its place already, as the save is kept, before any quit.
+            first.Focus();
+            first.Unfocus();
+            first.WaitFor("paused true");
+            Assert.Equal(new WindowPlacement(260, 90, 600, 900, false), WindowPlacementFile.Load(PlacementFile));
             Assert.Equal(0, first.Quit());
         }
 
-        Assert.True(File.Exists(dataHome[$"Shunt/{WindowPlacementFile.FileName}"]), "the placement file beside the save");
         var display = DisplaySize();
         using (var second = WindowSession.StartGameInPlace(dataHome.Path))
         {
