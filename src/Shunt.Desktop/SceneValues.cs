@@ -17,8 +17,9 @@ namespace Shunt.Desktop;
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
 /// <c>coins</c>, <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
-/// far the level list is scrolled) and <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left
-/// corner (where a script points the mouse to grab a block).
+/// far the level list is scrolled), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
+/// searched, "—", or empty while switched off) and <c>cell X Y</c>, the centre of that board cell in window pixels from
+/// the top-left corner (where a script points the mouse to grab a block).
 /// </summary>
 internal static class SceneValues
 {
@@ -38,6 +39,7 @@ internal static class SceneValues
         "bundle" => Screen<BundleScreen>(scene, GameScreens.Bundles)?.CurrentBundleIndex.ToString(CultureInfo.InvariantCulture),
         "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
         "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
+        "moves_left" => scene.Board.Node.Find(MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
         _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
         _ => null,
     };
