@@ -22,7 +22,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
           --board LEVEL_FILE           open the game screen on that level file (one level, as in content/levels)
           --time-scale FACTOR          run game time at that factor, a number above 0 (0.1 is ten times slower)
           --location-check-host HOST   ask HOST (plain HTTP) where the player is, for the ads' consent
-          --commands                   take window commands (frames, get, size, drawn, shot, quit) on standard input
+          --commands                   take window commands (frames, get, size, drawn, window, shot, quit) on standard input
           --frame-stats                write the frame figures to standard output once a second (F3 shows them)
           --help                       print this and exit
         """;
