@@ -24,6 +24,8 @@ public static class SettingsDialog
     public static SettingsPopup Build(SceneNode parent, FontHandle bold, FontHandle regular)
     {
         var root = DialogNodes.Root(parent, "settings_popup");
+        // Left and Right step through the palettes here; Up, Down and Tab still move between the buttons.
+        root.GetComponent<FocusGroup>()!.arrowsAcross = false;
         var body = DialogNodes.Body(root, Height);
         var popup = root.AddComponent(new SettingsPopup { canAndroidBackClosePopup = true });
         DialogNodes.Opening(popup, body);
