@@ -3,6 +3,7 @@ using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Screens;
 using Shunt.Game.UI.Effects;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -24,10 +25,10 @@ public static class BundleScreenLayout
         FontHandle bold = resources.LoadFont(ProgressLook.BoldFont);
         FontHandle regular = resources.LoadFont(ProgressLook.RegularFont);
         SceneNode node = UINodes.Stretched(parent, GameScreens.Bundles);
-        node.Image(BoardLook.Background, raycastTarget: false);
+        PaletteColor.Follow(node.Image(BoardLook.Background, raycastTarget: false), PaletteRole.Background);
 
         var header = UINodes.Rect(node, "header", new Vector2(760f, 128f), new Vector2(0f, -300f), Top);
-        header.Image(BoardLook.Panel, 44f, raycastTarget: false);
+        PaletteColor.Follow(header.Image(BoardLook.Panel, 44f, raycastTarget: false), PaletteRole.Panel);
         var name = MenuWidgets.Label(header, "bundle_name", UINodes.Centre, Vector2.Zero, new Vector2(520f, 100f), MenuLook.HeaderSize, BoardLook.Text, "", bold);
         var left = HeaderButton(header, "left_bundle", -316f, bold, pointsLeft: true);
         var right = HeaderButton(header, "right_bundle", 316f, bold, pointsLeft: false);

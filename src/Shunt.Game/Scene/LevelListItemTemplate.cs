@@ -50,7 +50,7 @@ public static class LevelListItemTemplate
         var padlock = UINodes.Rect(root, "locked_icon", new Vector2(56f, 70f), new Vector2(-72f, 2f), right);
         var locked = padlock.AddComponent(new PadlockGraphic { Color = ListLook.LockedText, RaycastTarget = false });
 
-        root.AddComponent(new LevelListItem
+        var item = root.AddComponent(new LevelListItem
         {
             levelNumberText = number,
             starBlankImage = blank,
@@ -66,6 +66,7 @@ public static class LevelListItemTemplate
             lockedTextColor = ListLook.LockedText,
             openMovesColor = BoardLook.SecondaryText,
         });
+        root.AddComponent(new ListItemPalette { levelItem = item });
         return root;
     }
 

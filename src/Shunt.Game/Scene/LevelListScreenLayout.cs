@@ -2,6 +2,7 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Screens;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -24,7 +25,7 @@ public static class LevelListScreenLayout
         FontHandle bold = resources.LoadFont(ProgressLook.BoldFont);
         FontHandle regular = resources.LoadFont(ProgressLook.RegularFont);
         SceneNode node = UINodes.Stretched(parent, GameScreens.PackLevels);
-        node.Image(BoardLook.Background, raycastTarget: false);
+        PaletteColor.Follow(node.Image(BoardLook.Background, raycastTarget: false), PaletteRole.Background);
 
         var name = MenuWidgets.Label(node, "pack_name", Top, new Vector2(0f, -122f), new Vector2(700f, 100f), MenuLook.HeaderSize, BoardLook.Text, "", bold);
         var progress = MenuWidgets.Label(node, "pack_progress", Top, new Vector2(0f, -226f), new Vector2(900f, 60f), ListLook.SmallTextSize, BoardLook.SecondaryText, "", regular);

@@ -36,9 +36,10 @@ public static class MenuWidgets
     {
         SceneNode node = UINodes.Rect(parent, name, size, position, anchorMin: anchor);
         UINodes.Rect(node, "shadow", size, new Vector2(0f, -8f)).Image(MenuLook.Shadow, MenuLook.ButtonCornerRadius, raycastTarget: false);
-        // The main button wears the accent; any other face is a plain button's.
+        // The main button wears the accent, a button on a panel the panel's colour; any other face is a plain button's.
         bool primary = face == MenuLook.Accent;
-        UIImage image = PaletteColor.Follow(UINodes.Rect(node, "face", size).Image(face, MenuLook.ButtonCornerRadius), primary ? PaletteRole.Accent : PaletteRole.Button);
+        bool onPanel = face == BoardLook.Panel;
+        UIImage image = PaletteColor.Follow(UINodes.Rect(node, "face", size).Image(face, MenuLook.ButtonCornerRadius), primary ? PaletteRole.Accent : onPanel ? PaletteRole.Panel : PaletteRole.Button);
         UIButton button = node.AddComponent(new UIButton
         {
             TargetGraphic = image,
@@ -54,7 +55,7 @@ public static class MenuWidgets
 
         if (caption.Length > 0)
         {
-            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, fontSize, BoardLook.Text, caption, font, primary ? PaletteRole.AccentText : PaletteRole.ButtonText);
+            Label(node, "caption", UINodes.Centre, Vector2.Zero, size, fontSize, BoardLook.Text, caption, font, primary ? PaletteRole.AccentText : onPanel ? PaletteRole.Text : PaletteRole.ButtonText);
         }
 
         return button;

@@ -52,7 +52,7 @@ public static class PackListItemTemplate
         var (stars, starsAmount) = Badge(locked, "stars_locked", bold, badge =>
             UINodes.Rect(badge, "star", new Vector2(52f, 52f), new Vector2(44f, 0f), new Vector2(0f, 0.5f)).AddComponent(new StarGraphic { Color = ListLook.Gold, RaycastTarget = false }));
 
-        root.AddComponent(new PackListItem
+        var item = root.AddComponent(new PackListItem
         {
             nameText = name,
             descriptionText = description,
@@ -71,6 +71,7 @@ public static class PackListItemTemplate
             openDescriptionColor = BoardLook.SecondaryText,
             lockedDescriptionColor = ListLook.LockedText,
         });
+        root.AddComponent(new ListItemPalette { packItem = item });
         return root;
     }
 

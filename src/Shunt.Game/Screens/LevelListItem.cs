@@ -46,6 +46,8 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         CompletedWithStar,
     }
 
+    private bool hasLook;
+
     /// <summary>The look the row shows now.</summary>
     public Look CurrentLook { get; private set; }
 
@@ -71,6 +73,15 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
 
     public override void Removed()
     {
+    }
+
+    /// <summary>Shows the current look again, after its colours changed; a row not yet set up has none.</summary>
+    public void RefreshLook()
+    {
+        if (hasLook)
+        {
+            ShowLook(CurrentLook);
+        }
     }
 
     private static Look LookOf(LevelData level)
@@ -103,6 +114,7 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
 
     private void ShowLook(Look look)
     {
+        hasLook = true;
         CurrentLook = look;
         var locked = look == Look.Locked;
         SetShown(starBlankImage, look is Look.Playable or Look.Completed);

@@ -32,12 +32,24 @@ public sealed class PackListItem : ClickableListItem
     public Color openDescriptionColor = Color.White;
     public Color lockedDescriptionColor = Color.White;
 
+    private PackInfo? shownPack;
+
     /// <summary>Whether the card showed its pack locked at its last setup.</summary>
     public bool IsLocked { get; private set; }
+
+    /// <summary>Shows the card's pack again, after its colours changed.</summary>
+    public void RefreshLook()
+    {
+        if (shownPack is { } pack)
+        {
+            Setup(pack);
+        }
+    }
 
     public void Setup(PackInfo packInfo)
     {
         ArgumentNullException.ThrowIfNull(packInfo);
+        shownPack = packInfo;
         var locked = IsPackLocked(packInfo);
         IsLocked = locked;
         if (nameText is not null)

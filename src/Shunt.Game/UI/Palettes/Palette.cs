@@ -35,6 +35,16 @@ public sealed record Palette
 
     public required Color AccentText { get; init; }
 
+    public required Color ButtonSecondaryText { get; init; }
+
+    public required Color ListNext { get; init; }
+
+    public required Color Locked { get; init; }
+
+    public required Color LockedCard { get; init; }
+
+    public required Color LockedText { get; init; }
+
     public required Color TrackOff { get; init; }
 
     public required Color Knob { get; init; }
@@ -54,6 +64,11 @@ public sealed record Palette
         PaletteRole.ButtonText => ButtonText,
         PaletteRole.Accent => Accent,
         PaletteRole.AccentText => AccentText,
+        PaletteRole.ButtonSecondaryText => ButtonSecondaryText,
+        PaletteRole.ListNext => ListNext,
+        PaletteRole.Locked => Locked,
+        PaletteRole.LockedCard => LockedCard,
+        PaletteRole.LockedText => LockedText,
         PaletteRole.TrackOff => TrackOff,
         PaletteRole.Knob => Knob,
         _ => throw new ArgumentOutOfRangeException(nameof(role), role, "No such palette role."),

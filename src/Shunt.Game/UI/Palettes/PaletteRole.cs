@@ -29,6 +29,17 @@ public enum PaletteRole
     Accent,
     AccentText,
 
+    /// <summary>Secondary text on a plain button's face (a level row's moves).</summary>
+    ButtonSecondaryText,
+
+    /// <summary>The level list's next playable row.</summary>
+    ListNext,
+
+    /// <summary>A locked level row, a locked pack card, and their text.</summary>
+    Locked,
+    LockedCard,
+    LockedText,
+
     /// <summary>A switch that is off.</summary>
     TrackOff,
     Knob,
