@@ -56,7 +56,7 @@ public static class Palettes
         ListNext = ProgressLook.Hex("3A4678"),
         Locked = ProgressLook.Hex("161A2A"),
         LockedCard = ProgressLook.Hex("141827"),
-        LockedText = ProgressLook.Hex("5A6380"),
+        LockedText = ProgressLook.Hex("6A7394"),
         TrackOff = ProgressLook.Hex("4A5578"),
         Knob = ProgressLook.Hex("101320"),
     };

@@ -69,6 +69,10 @@ public sealed class ContrastTests
         AssertAtLeast(4.5, palette.SecondaryText, palette.Background, ColourVision.Normal, "secondary text on the background");
         AssertAtLeast(4.5, palette.ButtonText, palette.Button, ColourVision.Normal, "a plain button's label");
         AssertAtLeast(4.5, palette.AccentText, palette.Accent, ColourVision.Normal, "the main button's label");
+        AssertAtLeast(4.5, palette.ButtonSecondaryText, palette.Button, ColourVision.Normal, "a level row's moves");
+        AssertAtLeast(4.5, palette.ButtonText, palette.ListNext, ColourVision.Normal, "the next level's row");
+        AssertAtLeast(3, palette.LockedText, palette.Locked, ColourVision.Normal, "a locked row's number");
+        AssertAtLeast(3, palette.LockedText, palette.LockedCard, ColourVision.Normal, "a locked card's name");
     }
 
     private static void AssertAtLeast(double least, Color a, Color b, ColourVision vision, string what)
