@@ -76,6 +76,63 @@ public readonly struct BoardFrame
     }
 
     /// <summary>
+    /// The border as <see cref="BorderPoints"/> runs it, round the same exit gap, but with its corners rounded
+    /// to <paramref name="cornerRadius"/> in <paramref name="cornerSegments"/> steps each, and moved outwards
+    /// by <paramref name="outset"/> (the corners' radius grows with it, so parallel lines stay parallel). A gap
+    /// that reaches into a corner cuts the corner's arc where the gap's edge crosses it.
+    /// </summary>
+    public Vector2[] RoundedBorderPoints(int exitRow, float cornerRadius, int cornerSegments, float outset = 0f)
+    {
+        float w = ContainerSize.X;
+        float h = ContainerSize.Y;
+        float r = Math.Clamp(cornerRadius, 0f, MathF.Min(w, h) / 2f);
+        float reach = r + outset;
+        int steps = Math.Max(1, cornerSegments);
+        float gapTop = Spacing + (CellSize.Y + Spacing) * (exitRow + 1);
+        float gapBottom = (CellSize.Y + Spacing) * exitRow;
+        var centres = new[] { new Vector2(w - r, h - r), new Vector2(r, h - r), new Vector2(r, r), new Vector2(w - r, r) };
+        var points = new List<Vector2>(4 * (steps + 1) + 2);
+
+        // Up the right edge from the gap's top, then counter-clockwise through the four corners; the first
+        // corner starts where the gap's top meets its arc, the last stops where the gap's bottom does.
+        float startAngle = reach > 0f ? MathF.Asin(Math.Clamp((gapTop - (h - r)) / reach, -1f, 1f)) : 0f;
+        float endAngle = reach > 0f ? MathF.Asin(Math.Clamp((gapBottom - r) / reach, -1f, 1f)) : 0f;
+        if (gapTop < h - r)
+        {
+            points.Add(new Vector2(w + outset, gapTop));
+            startAngle = 0f;
+        }
+
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float from = corner * MathF.PI / 2f;
+            float to = from + MathF.PI / 2f;
+            if (corner == 0)
+            {
+                from = MathF.Max(from, startAngle);
+            }
+
+            if (corner == 3)
+            {
+                to = 2f * MathF.PI + MathF.Min(0f, endAngle);
+            }
+
+            for (int k = 0; k <= steps; k++)
+            {
+                float angle = from + (to - from) * k / steps;
+                points.Add(centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
+            }
+        }
+
+        if (gapBottom > r)
+        {
+            points.Add(new Vector2(w + outset, gapBottom));
+        }
+
+        return [.. points];
+    }
+
+    /// <summary>
     /// The centre of inner grid line <paramref name="line"/> (1 to n − 1) across a span of
     /// <paramref name="extent"/>: with the padding equal to the spacing, it lies in the middle of the gap
     /// between two rows or columns of cells.

@@ -47,12 +47,50 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
     public float borderThickness = 5f;
     public int borderCornerRoundness = 5;
 
+    /// <summary>Authored: the border's corner radius (0: the line turns sharp corners) and the steps in each corner.</summary>
+    public float borderCornerRadius;
+    public int borderCornerSegments = 8;
+
+    /// <summary>Authored: a second, thinner line outside the border, round the same exit gap.</summary>
+    public bool showOuterBorder;
+    public Color outerBorderColor = Color.White;
+
+    /// <summary>Half the outer line's width.</summary>
+    public float outerBorderThickness = 2f;
+
+    /// <summary>How far outside the border's centre the outer line's centre runs.</summary>
+    public float outerBorderOffset = 16f;
+
     /// <summary>A mark placed just outside the exit gap, beside the target block's row; may be absent.</summary>
     public UIRect? exitMarker;
+
+    /// <summary>
+    /// Authored: how far outside the board container block views are still drawn; beyond it they are cut off,
+    /// so the exit slide disappears into the frame. Negative: never cut.
+    /// </summary>
+    public float blockClipMargin = -1f;
+
+    /// <summary>Authored: the exit slide's duration and easing.</summary>
+    public float exitDuration = ExitDuration;
+    public UIAnimation.Style exitStyle = UIAnimation.Style.EaseOut;
+
+    /// <summary>Authored: how long a restart takes to slide the blocks back to the start; 0 places them at once.</summary>
+    public float restartDuration;
+
+    /// <summary>Authored: the counter's colour and moment; may be absent.</summary>
+    public MovesCounter? movesCounter;
+
+    /// <summary>Authored: the undo button, shown disabled while there is nothing to undo; may be absent.</summary>
+    public UIButton? undoButton;
+
+    /// <summary>Authored: shown while the hint is being followed (a line telling the player to follow the arrow); may be absent.</summary>
+    public SceneNode? hintModeIndicator;
 
     private NodePool? blockPool;
     private GridImage? gridImage;
     private UILine? borderUILine;
+    private UILine? outerBorderUILine;
+    private UIRect? blockLayer;
     private LevelData? activeLevelData;
     private LevelSaveData? activeLevelSaveData;
     private BoardFrame frame;
@@ -89,10 +127,21 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
 
     public UILine? BorderUILine => borderUILine;
 
+    public UILine? OuterBorderUILine => outerBorderUILine;
+
+    /// <summary>Whether undo would take a move back now: a level on the board, no hint in use, a move on the undo stack and no block held.</summary>
+    public bool CanUndo => activeLevelSaveData is { hintUsed: false, undos.Count: > 0 } && activeBlockObject is null;
+
+    /// <summary>Whether the hint is being followed on the board.</summary>
+    public bool IsInHintMode => activeLevelSaveData is { hintUsed: true } && CurrentHintMove is not null;
+
     /// <summary>The block being dragged, or null.</summary>
     public BlockObject? ActiveBlockObject => activeBlockObject;
 
     private UIRect Container => boardContainer ?? throw new InvalidOperationException($"{Tag} The board container is not set.");
+
+    /// <summary>Where block views are handed out: the clipped layer over the board, or the container itself.</summary>
+    private SceneNode BlockParent => (blockLayer ?? Container).Node;
 
     /// <summary>The current move of the hint, or null when the stored solution has none at the record's step.</summary>
     private LevelData.Move? CurrentHintMove => HintMoveAt(activeLevelSaveData?.nextHintMoveIndex ?? -1);
@@ -131,6 +180,24 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
             borderUILine.LineRoundness = borderCornerRoundness;
             borderUILine.RaycastTarget = false;
         }
+
+        if (showOuterBorder)
+        {
+            UIRect outer = CreateBoardContainer("outer_border");
+            outer.Pivot = Vector2.Zero;
+            outerBorderUILine = outer.Node.AddComponent(new UILine());
+            outerBorderUILine.Color = outerBorderColor;
+            outerBorderUILine.Thickness = outerBorderThickness;
+            outerBorderUILine.LineRoundness = borderCornerRoundness;
+            outerBorderUILine.RaycastTarget = false;
+        }
+
+        if (blockClipMargin >= 0f)
+        {
+            blockLayer = CreateBlockLayer(blockClipMargin);
+        }
+
+        RefreshControls();
     }
 
     /// <summary>Lays out the level with every block where the record has it; ends any drag in progress.</summary>
@@ -156,14 +223,14 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
             gridImage.GridSize = levelData.GridSize;
         }
 
-        if (borderUILine is not null)
-        {
-            SetupBorder(levelData);
-        }
-
+        SetupBorder(levelData);
         PlaceExitMarker(levelData);
+        movesCounter?.HideStar();
 
         blockObjects = CreateBlocks(levelData.Blocks, levelSaveData.blockPositions);
+
+        // The ghost is drawn over the blocks, so the whole of its length shows even where a block still covers it.
+        hintBlock?.Node.SetAsLastSibling();
         if (levelSaveData.hintUsed)
         {
             SetupHint();
@@ -172,6 +239,8 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         {
             hintBlock?.Node.SetActive(false);
         }
+
+        RefreshControls();
     }
 
     /// <summary>Colours the blocks, the grid and the border anew, those on the board at once.</summary>
@@ -220,6 +289,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
 
         PositionBlock(blockObjects[blockIndex].block.Rect, position, true, SnapDuration);
         SetMovesMadeText();
+        RefreshControls();
     }
 
     /// <summary>
@@ -234,8 +304,10 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         }
 
         EndDrag();
+        Vector2[] drawnAt = [.. blockObjects.Select(b => b.block.Rect.AnchoredPosition)];
         record.Reset(level);
         SetupLevel(level, record);
+        SlideBackFrom(drawnAt);
     }
 
     /// <summary>Shows the bought hint: the level restarts, ending any drag, and the ghost shows the first move.</summary>
@@ -319,9 +391,14 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         EndDrag();
     }
 
+    /// <summary>
+    /// The target slides out through the gap and the counter marks the moment (with the star when the level was
+    /// solved in no more moves than its solution); then the level is off the board and the listeners are told.
+    /// </summary>
     private void CompleteLevel(BlockObject target)
     {
-        PositionBlock(target.block.Rect, new Pos(frame.GridSize + 1, target.blockData.pos.y), true, ExitDuration);
+        PositionBlock(target.block.Rect, new Pos(frame.GridSize + 1, target.blockData.pos.y), true, exitDuration, exitStyle);
+        movesCounter?.Celebrate(activeLevelSaveData!.movesMade <= activeLevelData!.MovesToComplete.Count);
         activeLevelData = null;
         activeLevelSaveData = null;
         OnLevelCompleted.Invoke();
@@ -329,8 +406,72 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
 
     private void EndDrag()
     {
+        activeBlockObject?.block.SetLifted(false);
         activeBlockObject = null;
         isPointerActive = false;
+        RefreshControls();
+    }
+
+    /// <summary>
+    /// After a restart has laid the blocks out at their start, slides each from where it was drawn before, so
+    /// the player sees the board go back rather than jump.
+    /// </summary>
+    private void SlideBackFrom(Vector2[] drawnAt)
+    {
+        if (restartDuration <= 0f || drawnAt.Length != blockObjects.Count)
+        {
+            return;
+        }
+
+        for (int i = 0; i < blockObjects.Count; i++)
+        {
+            UIRect rect = blockObjects[i].block.Rect;
+            Vector2 start = rect.AnchoredPosition;
+            if (Vector2.DistanceSquared(start, drawnAt[i]) < 1e-6f)
+            {
+                continue;
+            }
+
+            rect.AnchoredPosition = drawnAt[i];
+            PositionBlock(rect, activeLevelSaveData!.blockPositions[i], true, restartDuration, UIAnimation.Style.EaseOut);
+        }
+    }
+
+    /// <summary>The undo button's state, the hint mode's line and the dimming of the blocks the hint does not move.</summary>
+    private void RefreshControls()
+    {
+        if (undoButton is not null)
+        {
+            undoButton.Interactable = CanUndo;
+        }
+
+        bool hintMode = IsInHintMode;
+        hintModeIndicator?.SetActive(hintMode);
+        LevelData.Move? move = hintMode ? CurrentHintMove : null;
+        foreach (BlockObject blockObject in blockObjects)
+        {
+            blockObject.block.SetDimmed(move is { } m && m.blockIndex != blockObject.index);
+        }
+    }
+
+    /// <summary>
+    /// A clip grown by <paramref name="margin"/> round the container, holding a layer that covers the container
+    /// exactly, so block positions stay in the board frame.
+    /// </summary>
+    private UIRect CreateBlockLayer(float margin)
+    {
+        UIRect clip = CreateBoardContainer("block_clip");
+        clip.OffsetMin = new Vector2(-margin);
+        clip.OffsetMax = new Vector2(margin);
+        clip.Node.AddComponent(new RectMask());
+        var layer = new SceneNode("blocks", clip.Node);
+        return layer.AddComponent(new UIRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.One,
+            OffsetMin = new Vector2(margin),
+            OffsetMax = new Vector2(-margin),
+        });
     }
 
     private UIRect CreateBoardContainer(string name)
@@ -353,10 +494,17 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         }
 
         movesMadeAmountText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", record.movesMade, level.MovesToComplete.Count);
+        movesCounter?.ShowCount(record.movesMade, level.MovesToComplete.Count);
     }
 
-    private void SetupBorder(LevelData levelData) =>
-        borderUILine!.SetPoints(frame.BorderPoints(levelData.Blocks[0].pos.y));
+    private void SetupBorder(LevelData levelData)
+    {
+        int exitRow = levelData.Blocks[0].pos.y;
+        borderUILine?.SetPoints(borderCornerRadius > 0f
+            ? frame.RoundedBorderPoints(exitRow, borderCornerRadius, borderCornerSegments)
+            : frame.BorderPoints(exitRow));
+        outerBorderUILine?.SetPoints(frame.RoundedBorderPoints(exitRow, borderCornerRadius, borderCornerSegments, outerBorderOffset));
+    }
 
     private void PlaceExitMarker(LevelData levelData)
     {
@@ -368,7 +516,8 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         Vector2 row = frame.CellOrigin(new Pos(levelData.GridSize, levelData.Blocks[0].pos.y));
         exitMarker.AnchorMin = Vector2.Zero;
         exitMarker.AnchorMax = Vector2.Zero;
-        exitMarker.AnchoredPosition = new Vector2(frame.ContainerSize.X + borderThickness + spacing, row.Y + frame.CellSize.Y / 2);
+        float outside = showOuterBorder ? outerBorderOffset + outerBorderThickness : borderThickness;
+        exitMarker.AnchoredPosition = new Vector2(frame.ContainerSize.X + outside + spacing, row.Y + frame.CellSize.Y / 2);
     }
 
     private List<BlockObject> CreateBlocks(IReadOnlyList<LevelData.Block> blocks, List<Pos> blockPositions)
@@ -376,7 +525,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         var created = new List<BlockObject>(blocks.Count);
         for (int i = 0; i < blocks.Count; i++)
         {
-            Block block = blockPool!.GetObject<Block>(Container.Node)
+            Block block = blockPool!.GetObject<Block>(BlockParent)
                 ?? throw new InvalidOperationException($"{Tag} The block template has no Block on its root.");
             var blockObject = new BlockObject(i, blocks[i], block);
             SetupBlock(block.Rect, blocks[i], blockPositions[i]);
@@ -403,7 +552,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
     }
 
     /// <summary>Puts the block's lower-left corner on the cell, at once or with two eased slides; cells off the grid are allowed.</summary>
-    private void PositionBlock(UIRect blockRect, Pos gridPosition, bool animate, float animDuration)
+    private void PositionBlock(UIRect blockRect, Pos gridPosition, bool animate, float animDuration, UIAnimation.Style style = UIAnimation.Style.EaseOut)
     {
         Vector2 target = frame.CellOrigin(gridPosition);
         if (!animate)
@@ -413,10 +562,10 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         }
 
         UIAnimation slideX = UIAnimation.PositionX(blockRect, target.X, animDuration);
-        slideX.style = UIAnimation.Style.EaseOut;
+        slideX.style = style;
         slideX.Play();
         UIAnimation slideY = UIAnimation.PositionY(blockRect, target.Y, animDuration);
-        slideY.style = UIAnimation.Style.EaseOut;
+        slideY.style = style;
         slideY.Play();
     }
 
@@ -439,7 +588,28 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
 
         activeBlockObject = blockObject;
         UIAnimation.DestroyAllAnimations(blockObject.block.Node);
+        CatchUpWithRecord(blockObject);
+        blockObject.block.SetLifted(true);
+        RefreshControls();
         return true;
+    }
+
+    /// <summary>
+    /// A block caught while a restart still slides it back is put where its record has it: the drag rules
+    /// measure from there, and the other blocks already stand at their start.
+    /// </summary>
+    private void CatchUpWithRecord(BlockObject blockObject)
+    {
+        UIRect rect = blockObject.block.Rect;
+        Vector2 recorded = frame.CellOrigin(activeLevelSaveData!.blockPositions[blockObject.index]);
+        Vector2 off = Vector2.Abs(rect.AnchoredPosition - recorded);
+        float along = blockObject.blockData.isVertical ? off.Y : off.X;
+        float across = blockObject.blockData.isVertical ? off.X : off.Y;
+        float pitch = blockObject.blockData.isVertical ? frame.Pitch.Y : frame.Pitch.X;
+        if (along > pitch / 2f || across > 0.5f)
+        {
+            rect.AnchoredPosition = recorded;
+        }
     }
 
     /// <summary>The first block whose rectangle holds the point, lower and left edges included.</summary>
@@ -545,10 +715,13 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         if (record.nextHintMoveIndex >= activeLevelData!.MovesToComplete.Count)
         {
             hintBlock?.Node.SetActive(false);
-            return;
+        }
+        else
+        {
+            SetupHint();
         }
 
-        SetupHint();
+        RefreshControls();
     }
 
     private void HideLastHintArrow()

@@ -17,9 +17,13 @@ public static class BlockTemplate
     {
         var root = new SceneNode("block");
         root.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero });
-        var block = root.AddComponent(new Block());
+        var group = root.AddComponent(new UIGroup { BlocksInput = false });
+        var block = root.AddComponent(new Block { group = group, dimmedAlpha = 0.38f });
 
-        BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 9f, spread: 5f, strength: 0.45f);
+        // Resting, the block casts a short soft shadow; held, it lifts: a longer, darker, wider one.
+        block.shadow = BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 9f, spread: 7f, strength: 0.5f);
+        block.liftedShadow = BoardNodes.Shadow(root, BoardLook.BlockCornerRadius, drop: 22f, spread: 16f, strength: 0.7f, name: "lifted_shadow");
+        block.liftedShadow.SetActive(false);
         SceneNode bkg = UINodes.Rect(root, "bkg", new Vector2(100f), Vector2.Zero, new Vector2(0.5f), pivot: new Vector2(0.5f));
         block.bkgImage = bkg.Image(Color.White, BoardLook.BlockCornerRadius, raycastTarget: false);
 

@@ -16,6 +16,23 @@ public static class BoardLook
     public static readonly Color SecondaryText = Hex("9AA3B5");
     public static readonly Color Button = Hex("343B50");
 
+    /// <summary>The outer of the frame's two lines: fainter than the border, so the pair reads as one rim.</summary>
+    public static readonly Color OuterBorder = Hex("3B4359");
+
+    /// <summary>The moves counter once the count has passed the solution's and the star is lost.</summary>
+    public static readonly Color CounterOver = Hex("F07A62");
+
+    public static readonly Color Star = Hex("F5C542");
+    public static readonly Color StarRim = Hex("8A6A1C");
+
+    /// <summary>A button's face tint: brighter under the mouse, darker while held, faded while disabled.</summary>
+    public static readonly Color ButtonHoverTint = new(1.22f, 1.22f, 1.22f, 1f);
+    public static readonly Color ButtonPressedTint = new(0.8f, 0.8f, 0.8f, 1f);
+    public static readonly Color ButtonDisabledTint = new(0.75f, 0.75f, 0.75f, 0.55f);
+
+    /// <summary>A disabled button's caption.</summary>
+    public static readonly Color DisabledCaptionTint = new(1f, 1f, 1f, 0.35f);
+
     /// <summary>The lighter band along a block's top: white laid thinly over the block's own colour.</summary>
     public static readonly Color Band = new(1f, 1f, 1f, 0.17f);
 
@@ -29,6 +46,18 @@ public static class BoardLook
     public const float GridLineThickness = 3f;
     public const float BorderThickness = 5f;
     public const int BorderCornerRoundness = 8;
+
+    /// <summary>The frame's corner radius: the spacing plus a block's radius, so the corners run round the corner blocks.</summary>
+    public const float BorderCornerRadius = Spacing + BlockCornerRadius;
+
+    public const float OuterBorderThickness = 2.5f;
+    public const float OuterBorderOffset = 16f;
+
+    /// <summary>How long the target takes to leave through the exit, accelerating as a train pulling out.</summary>
+    public const float ExitDuration = 0.55f;
+
+    /// <summary>How long a restart takes to slide the blocks back.</summary>
+    public const float RestartDuration = 0.3f;
 
     /// <summary>A block's corner radius: about a fifth of a cell on a six-by-six board.</summary>
     public const float BlockCornerRadius = 28f;

@@ -15,13 +15,14 @@ internal static class BoardNodes
     }
 
     /// <summary>
-    /// A soft shadow under a rounded box: a few translucent layers, each dropped a little further and grown by
-    /// a little more, so the edge fades instead of ending sharply. With no spread it falls only below the box.
+    /// A soft shadow under a rounded box: thin translucent layers, each grown a little more and dropped a little
+    /// further, so the shadow is darkest under the box and fades out over <paramref name="spread"/> instead of
+    /// ending sharply. With no spread it falls only below the box.
     /// </summary>
-    public static void Shadow(SceneNode parent, float cornerRadius, float drop, float spread, float strength)
+    public static SceneNode Shadow(SceneNode parent, float cornerRadius, float drop, float spread, float strength, string name = "shadow")
     {
-        SceneNode shadow = UINodes.Stretched(parent, "shadow");
-        const int Layers = 4;
+        SceneNode shadow = UINodes.Stretched(parent, name);
+        const int Layers = 7;
         for (int k = 0; k < Layers; k++)
         {
             float grow = spread * k / (Layers - 1);
@@ -29,6 +30,8 @@ internal static class BoardNodes
             SceneNode layer = UINodes.Stretched(shadow, "shadow_" + k, grow, new Vector2(0, -fall));
             UINodes.Image(layer, new Color(0f, 0f, 0f, strength / Layers), cornerRadius + grow, raycastTarget: false);
         }
+
+        return shadow;
     }
 
     /// <summary>A chevron pointing right, centred on (<paramref name="x"/>, 0), <paramref name="height"/> tall.</summary>

@@ -71,7 +71,8 @@ public static class GameScene
             OpenSettings: OpenSettings,
             Quit: application.Quit,
             DevelopmentBuild: application.IsDevelopmentBuild,
-            MovesLeftSolver: options.MovesLeftSolver));
+            MovesLeftSolver: options.MovesLeftSolver,
+            PackName: PackName(catalog, level)));
         if (options.OpenGameScreen)
         {
             built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.Game });
@@ -134,6 +135,10 @@ public static class GameScene
             audioClip = AudioClip.Load(resources, "sounds/" + s.Id + ".wav"),
         })],
     });
+
+    /// <summary>The name of the level's pack as the catalog gives it; null for a level from no pack of the catalog.</summary>
+    private static string? PackName(LevelCatalog catalog, LevelData level) =>
+        catalog.Packs.FirstOrDefault(p => p.packId == level.PackId)?.packName;
 
     private static string DefaultCatalogPath(Resources resources) =>
         Path.Combine(resources.ContentFolder ?? throw new InvalidOperationException("The game's content folder was not found."), CatalogReader.CatalogFileName);

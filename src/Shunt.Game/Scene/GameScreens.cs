@@ -31,7 +31,7 @@ public static class GameScreens
     public static readonly Vector2 BackButtonSize = new(124f, 124f);
 
     /// <summary>What the screens need from the rest of the scene.</summary>
-    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild, IMovesLeftSolver? MovesLeftSolver = null);
+    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild, IMovesLeftSolver? MovesLeftSolver = null, string? PackName = null);
 
     /// <summary>What was built: the manager's root (to load with the other managers) and the board on the game screen.</summary>
     public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, BoardScreen Board);
@@ -96,7 +96,7 @@ public static class GameScreens
             adjustForSafeArea = true,
             adjustForBannerAd = false,
         });
-        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources, needs.MovesLeftSolver);
+        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources, needs.MovesLeftSolver, needs.PackName);
         return (screen, boardNode.GetComponent<BoardScreen>()!);
     }
 

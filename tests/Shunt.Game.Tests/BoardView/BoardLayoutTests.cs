@@ -29,15 +29,24 @@ public class BoardLayoutTests
         Assert.Equal(88.333f, onCell.Size.Y, Precision);
         Assert.Equal(new Vector2(88.333f, 285f), board.Area.BlockObjects[2].block.Rect.Size, new ApproxVector(Precision));
 
-        // The views sit in the container as its last children, in block order, above the ghost, grid and border.
+        // The views sit in the clipped block layer, in block order, above the grid and the frame's two lines; the
+        // ghost is drawn over them all.
         string[] children = [.. board.Container.Node.Children.Select(c => c.Name)];
-        Assert.Equal(["exit_marker", "ghost_block", "grid_lines", "border", "block", "block", "block", "block"], children);
+        Assert.Equal(["exit_marker", "grid_lines", "border", "outer_border", "block_clip", "ghost_block"], children);
+        SceneNode layer = board.Container.Node.Find("block_clip/blocks")!;
+        Assert.Equal(["block", "block", "block", "block"], layer.Children.Select(c => c.Name));
+        Assert.Equal(board.Container.Rect.Size, layer.UIRect!.Rect.Size);
+        Assert.All(board.Area.BlockObjects, b => Assert.Same(layer, b.block.Node.Parent));
     }
 
     [Fact]
     public void The_border_runs_round_the_board_with_the_exit_gap_beside_the_target_row()
     {
         using var board = TestBoard.Start(Level);
+
+        // Without a corner radius the border turns sharp corners at the container's.
+        board.Area.borderCornerRadius = 0f;
+        board.Open(Level);
 
         Vector2[] expected = [new(600, 305), new(600, 600), new(0, 600), new(0, 0), new(600, 0), new(600, 196.667f)];
         Assert.Equal(expected, board.Area.BorderUILine!.LinePoints, new ApproxVector(Precision));
@@ -47,6 +56,31 @@ public class BoardLayoutTests
         UIRect marker = board.Container.Node.Find("exit_marker")!.UIRect!;
         Assert.True(marker.AnchoredPosition.X > 600);
         Assert.Equal(250.833f, marker.AnchoredPosition.Y, Precision);
+    }
+
+    [Fact]
+    public void The_authored_frame_is_two_rounded_lines_round_one_exit_gap()
+    {
+        using var board = TestBoard.Start(Level);
+        Vector2[] inner = [.. board.Area.BorderUILine!.LinePoints];
+        Vector2[] outer = [.. board.Area.OuterBorderUILine!.LinePoints];
+        float offset = board.Area.outerBorderOffset;
+
+        // Both start above the gap and end below it, on the right, level with each other.
+        Assert.Equal(new Vector2(600, 305), inner[0], new ApproxVector(Precision));
+        Assert.Equal(new Vector2(600, 196.667f), inner[^1], new ApproxVector(Precision));
+        Assert.Equal(new Vector2(600 + offset, 305), outer[0], new ApproxVector(Precision));
+        Assert.Equal(new Vector2(600 + offset, 196.667f), outer[^1], new ApproxVector(Precision));
+
+        // Neither reaches the container's corners: the corners are round.
+        float radius = board.Area.borderCornerRadius;
+        Assert.True(radius > 0f);
+        Vector2[] corners = [new(0, 0), new(600, 0), new(0, 600), new(600, 600)];
+        Assert.All(corners, c => Assert.True(inner.Min(p => Vector2.Distance(p, c)) > radius * 0.4f, $"the border passes close to {c}"));
+
+        // The outer line keeps its distance from the inner one all the way round.
+        Assert.All(outer, p => Assert.Equal(offset, inner.Min(q => Vector2.Distance(p, q)), 1f));
+        Assert.True(board.Area.OuterBorderUILine.Thickness < board.Area.BorderUILine.Thickness);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Tests.BoardView;
@@ -195,6 +197,10 @@ public class DragTests
         board.Area.ResetActiveGame();
         Assert.Null(board.Area.ActiveBlockObject);
         Assert.Equal("0 / 4", board.Moves.Text);
+
+        // The blocks slide back to the start rather than jump.
+        Assert.NotEqual(board.Frame.CellOrigin(new Pos(3, 5)), board.BlockPosition(3));
+        board.RunFor(BoardLook.RestartDuration);
         Assert.Equal(board.Frame.CellOrigin(new Pos(3, 5)), board.BlockPosition(3));
         Assert.Equal(board.Frame.CellOrigin(new Pos(2, 1)), board.BlockPosition(1));
 
@@ -234,10 +240,15 @@ public class DragTests
         Assert.Null(board.Area.ActiveLevelData);
         Assert.Null(board.Area.ActiveLevelSaveData);
         Assert.Equal("2 / 2", board.Moves.Text);
-        board.RunFor(0.15);
-        Assert.True(board.BlockPosition(0).X > 600, "the target is beyond the board's right edge while it slides");
-        board.RunFor(0.25);
+        // It is seen to go: still on the board a moment after the drop, then through the gap and beyond the
+        // frame, where its layer cuts it off.
+        board.RunFor(0.2);
+        Assert.True(board.BlockPosition(0).X + board.Frame.BlockSize(2, false).X < 620, "the target is still at the gap a moment after the drop");
+        board.RunFor(BoardLook.ExitDuration - 0.2);
         Assert.Equal(board.Frame.CellOrigin(new Pos(7, 2)), board.BlockPosition(0));
+        UIRect clip = board.Container.Node.Find("block_clip")!.UIRect!;
+        Assert.NotNull(clip.Node.GetComponent<RectMask>());
+        Assert.True(board.BlockPosition(0).X > clip.Rect.Size.X - board.Area.blockClipMargin, "the target rests beyond the clip");
 
         // Nothing more happens on this board until a level is set up again.
         board.Drag((4, 3), (4, 0));

@@ -19,6 +19,7 @@ public class HintTests
         board.RunFor(0.2);
 
         board.Area.UseHint();
+        board.RunFor(BoardLook.RestartDuration);
 
         // The board is back at the start, the ghost on the first move's destination, the arrow towards it.
         Assert.Equal("0 / 4", board.Moves.Text);
@@ -118,7 +119,7 @@ public class HintTests
         board.Area.UseHint();
         board.MoveTo(board.CellCentre(2, 3));
         board.Release(board.CellCentre(2, 3));
-        board.RunFor(0.2);
+        board.RunFor(BoardLook.RestartDuration);
 
         Assert.Equal(new LevelData(Levels.FourMoves, "test", 0).Blocks.Select(b => b.pos), board.Record.blockPositions);
         Assert.Equal(board.Frame.CellOrigin(new Pos(3, 5)), board.BlockPosition(3));
