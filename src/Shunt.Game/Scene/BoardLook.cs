@@ -17,7 +17,7 @@ public static class BoardLook
     public static readonly Color Button = Hex("343B50");
 
     /// <summary>The outer of the frame's two lines: fainter than the border, so the pair reads as one rim.</summary>
-    public static readonly Color OuterBorder = Hex("3B4359");
+    public static readonly Color OuterBorder = Hex("434C66");
 
     /// <summary>The moves counter once the count has passed the solution's and the star is lost.</summary>
     public static readonly Color CounterOver = Hex("F07A62");
@@ -44,14 +44,14 @@ public static class BoardLook
 
     public const float Spacing = 14f;
     public const float GridLineThickness = 3f;
-    public const float BorderThickness = 5f;
+    public const float BorderThickness = 3.5f;
     public const int BorderCornerRoundness = 8;
 
     /// <summary>The frame's corner radius: the spacing plus a block's radius, so the corners run round the corner blocks.</summary>
     public const float BorderCornerRadius = Spacing + BlockCornerRadius;
 
     public const float OuterBorderThickness = 2.5f;
-    public const float OuterBorderOffset = 16f;
+    public const float OuterBorderOffset = 18f;
 
     /// <summary>How long the target takes to leave through the exit, accelerating as a train pulling out.</summary>
     public const float ExitDuration = 0.55f;
