@@ -22,12 +22,13 @@ public sealed class AdWindowTests
     private static readonly Rgb ButtonFace = Pixel(AdsScene.ButtonFace);
 
     // Canvas points (y up): the close button's face beside its cross, an empty part of the card, the badge's left
-    // end, a corner of the canvas the card leaves to the backdrop, the reward bar's two ends, the banner.
+    // end, a strip of the canvas the card leaves to the backdrop (left of the board's frame and its shadow), the
+    // reward bar's two ends, the banner.
     private static readonly Vector2 CloseButtonFace = new(910f, 1805f);
     private static readonly Vector2 CloseButton = new(965f, 1805f);
     private static readonly Vector2 EmptyCard = new(200f, 800f);
     private static readonly Vector2 BadgeEnd = new(160f, 1470f);
-    private static readonly Vector2 Uncovered = new(40f, 1000f);
+    private static readonly Vector2 Uncovered = new(8f, 1000f);
     private static readonly Vector2 BarStart = new(230f, 770f);
     private static readonly Vector2 BarEnd = new(860f, 770f);
     private static readonly Vector2 BannerInside = new(100f, 75f);

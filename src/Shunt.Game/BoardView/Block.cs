@@ -110,7 +110,8 @@ public sealed class Block : Component
         float alpha = dimmed ? dimmedAlpha : 1f;
         if (!animate)
         {
-            UIAnimation.DestroyAllAnimations(group.Node);
+            // Only the fade stops: the same node carries the block's slides.
+            UIAnimation.GetAnimation(group.Node, UIAnimation.Type.Alpha)?.Stop();
             group.Alpha = alpha;
         }
         else if (changed)
@@ -130,20 +131,24 @@ public sealed class Block : Component
         }
 
         arrow.AnchoredPosition = Vector2.Zero;
+        arrow.LocalScale = Vector3.One;
         if (targetMark is not { ActiveSelf: true } || targetMark.UIRect is not { } mark)
         {
             return;
         }
 
-        // The mark stands at the block's right end; the arrow takes the middle of the room to its left.
+        // The mark stands at the block's right end; the arrow takes the middle of the room to its left, shrunk
+        // to fit where that room is narrower than the arrow (a small board's short blocks).
         float blockWidth = Rect.Size.X;
         float markLeft = mark.AnchorMin.X * blockWidth + mark.AnchoredPosition.X - mark.Pivot.X * mark.Size.X;
         float room = markLeft - hintArrowClearance;
-        if (room < arrow.Size.X)
+        if (room <= 0f)
         {
             return;
         }
 
+        float scale = MathF.Min(1f, room / arrow.Size.X);
+        arrow.LocalScale = new Vector3(scale, scale, 1f);
         arrow.AnchoredPosition = new Vector2(room / 2f - blockWidth / 2f, 0f);
     }
 }

@@ -201,7 +201,10 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
     }
 
     /// <summary>Lays out the level with every block where the record has it; ends any drag in progress.</summary>
-    public void SetupLevel(LevelData levelData, LevelSaveData levelSaveData)
+    public void SetupLevel(LevelData levelData, LevelSaveData levelSaveData) => SetupLevel(levelData, levelSaveData, fadeDims: false);
+
+    /// <summary>The layout; a restart fades the hint mode's dimming in, a level opened shows it at once.</summary>
+    private void SetupLevel(LevelData levelData, LevelSaveData levelSaveData, bool fadeDims)
     {
         ArgumentNullException.ThrowIfNull(levelData);
         ArgumentNullException.ThrowIfNull(levelSaveData);
@@ -240,7 +243,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
             hintBlock?.Node.SetActive(false);
         }
 
-        RefreshControls();
+        RefreshControls(fadeDims);
     }
 
     /// <summary>Colours the blocks, the grid and the border anew, those on the board at once.</summary>
@@ -306,7 +309,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         EndDrag();
         Vector2[] drawnAt = [.. blockObjects.Select(b => b.block.Rect.AnchoredPosition)];
         record.Reset(level);
-        SetupLevel(level, record);
+        SetupLevel(level, record, fadeDims: true);
         SlideBackFrom(drawnAt);
     }
 
@@ -438,7 +441,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
     }
 
     /// <summary>The undo button's state, the hint mode's line and the dimming of the blocks the hint does not move.</summary>
-    private void RefreshControls()
+    private void RefreshControls(bool fadeDims = true)
     {
         if (undoButton is not null)
         {
@@ -450,7 +453,7 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         LevelData.Move? move = hintMode ? CurrentHintMove : null;
         foreach (BlockObject blockObject in blockObjects)
         {
-            blockObject.block.SetDimmed(move is { } m && m.blockIndex != blockObject.index);
+            blockObject.block.SetDimmed(move is { } m && m.blockIndex != blockObject.index, fadeDims);
         }
     }
 

@@ -76,4 +76,57 @@ public class BoardFrameTests
         Assert.Equal(cell, SixBySix.NearestCell(position, vertical: false));
         Assert.Equal(cell, SixBySix.NearestCell(position, vertical: true));
     }
+
+    public static TheoryData<string, int, float> RoundedFrames => new()
+    {
+        { "the exit in a middle row", 2, 0f },
+        { "the exit in a middle row, the line moved out", 2, 16f },
+        { "the exit in the top row, its gap reaching into the corner", 5, 0f },
+        { "the exit in the top row, the line moved out", 5, 16f },
+        { "the exit in the bottom row", 0, 16f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundedFrames))]
+    public void A_rounded_border_keeps_to_its_rounded_rectangle_and_leaves_the_exit_row_open(string why, int exitRow, float outset)
+    {
+        const float radius = 40f;
+        Vector2[] points = SixBySix.RoundedBorderPoints(exitRow, radius, cornerSegments: 8, outset);
+        float gapTop = 10 + 98.333f * (exitRow + 1);
+        float gapBottom = 98.333f * exitRow;
+
+        // Every point lies on the rounded rectangle grown by the outset: on a straight edge, or at the corner
+        // radius plus the outset from its corner's centre.
+        Assert.All(points, p => Assert.Equal(0f, DistanceFromRoundedRectangle(p, radius, outset), 0.01f));
+
+        // The line starts at the gap's top and ends at its bottom on the right, and nothing of it is in the gap.
+        Assert.Equal(gapTop, points[0].Y, 0.01f);
+        Assert.Equal(MathF.Max(gapBottom, -outset), points[^1].Y, 0.01f);
+        Assert.True(points[0].X >= 600 - radius - 0.01f, why);
+        Assert.DoesNotContain(points, p => p.X > 600 - radius && p.Y > gapBottom + 0.01f && p.Y < gapTop - 0.01f);
+
+        // It runs round the top, the left and the bottom: counter-clockwise.
+        float turning = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            turning += points[i - 1].X * points[i].Y - points[i].X * points[i - 1].Y;
+        }
+
+        Assert.True(turning > 0f, "the line runs counter-clockwise round the board");
+    }
+
+    /// <summary>How far a point is from the outline of the 600-unit square with corners of the radius, grown by the outset.</summary>
+    private static float DistanceFromRoundedRectangle(Vector2 p, float radius, float outset)
+    {
+        Vector2 centre = new(Math.Clamp(p.X, radius, 600 - radius), Math.Clamp(p.Y, radius, 600 - radius));
+        bool inCorner = centre.X != p.X && centre.Y != p.Y;
+        if (inCorner)
+        {
+            return Vector2.Distance(p, centre) - (radius + outset);
+        }
+
+        // On a straight edge: its distance outside the square must be the outset.
+        float outside = MathF.Max(MathF.Max(-p.X, p.X - 600), MathF.Max(-p.Y, p.Y - 600));
+        return outside - outset;
+    }
 }

@@ -213,6 +213,31 @@ public class DragTests
     }
 
     [Fact]
+    public void A_block_caught_while_a_restart_slides_it_back_is_dragged_from_its_start()
+    {
+        using var board = TestBoard.Start(Levels.FourMoves);
+        board.DragBlockTo(3, new Pos(0, 5));
+        board.RunFor(0.2);
+
+        board.Area.ResetActiveGame();
+        board.RunFor(BoardLook.RestartDuration / 3);
+        Vector2 sliding = board.BlockPosition(3);
+        Assert.InRange(sliding.X, board.Frame.CellOrigin(new Pos(0, 5)).X + 1, board.Frame.CellOrigin(new Pos(3, 5)).X - 1);
+
+        // Caught mid-slide and moved a cell to the right: it goes from its start, where the record has it.
+        Vector2 grip = sliding + board.Frame.CellSize / 2;
+        board.Press(grip);
+        board.MoveTo(grip + new Vector2(board.Frame.Pitch.X, 0));
+        board.Release(grip + new Vector2(board.Frame.Pitch.X, 0));
+        board.RunFor(0.2);
+
+        Assert.Equal(new Pos(4, 5), board.Record.blockPositions[3]);
+        Assert.Equal(board.Frame.CellOrigin(new Pos(4, 5)), board.BlockPosition(3));
+        Assert.Equal(1, board.Record.movesMade);
+        Assert.Empty(board.Errors);
+    }
+
+    [Fact]
     public void A_new_layout_mid_drag_ends_the_drag()
     {
         using var board = TestBoard.Start(Levels.FourMoves);
