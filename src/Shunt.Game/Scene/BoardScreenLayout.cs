@@ -50,6 +50,7 @@ public static class BoardScreenLayout
         boardScreen.area!.undoButton = Button(screen, "undo", new Vector2(210f, 300f), "Undo", boardScreen.Undo, bold);
         Button(screen, "restart", new Vector2(540f, 300f), "Restart", boardScreen.RestartOrReplay, bold);
         Button(screen, "hint", new Vector2(870f, 300f), "Hint", boardScreen.Hint, bold);
+        RewardAdButtonLayout.Build(screen, "reward_ad_button", new Vector2(250f, 88f), new Vector2(-36f, -170f), Vector2.One, "+100", bold);
         boardScreen.status = Label(screen, "status", new Vector2(540f, 120f), new Vector2(1000f, 60f), 34f, BoardLook.SecondaryText, BoardScreen.Instructions, regular);
         return screen;
     }

@@ -22,6 +22,9 @@ public static class NotEnoughCoinsDialog
         DialogNodes.Label(body, "title", 120f, new Vector2(760f, 100f), PopupLook.TitleSize, BoardLook.Text, "Not enough coins", bold);
         popup.messageText = DialogNodes.Label(body, "text", 280f, new Vector2(760f, 160f), PopupLook.TextSize, BoardLook.SecondaryText, "", regular);
         popup.defaultButton = DialogNodes.Button(body, "ok", new Vector2(0f, 500f), 520f, "OK", PopupLook.PrimaryButton, bold, () => popup.HideWithAction("ok"));
+
+        // Under the panel, so the dialog keeps its shape while no video is there to offer.
+        RewardAdButtonLayout.Build(root, "reward_ad_button", new Vector2(640f, 120f), new Vector2(0f, -Height / 2f - 110f), UINodes.Centre, "+100  Watch a video", bold);
         return popup;
     }
 }
