@@ -26,12 +26,20 @@ public sealed class BoardWindowTests : IDisposable
     private const float Spacing = 14f;
     private const float Cell = (ContainerSize - 7 * Spacing) / 6;
     private const float Pitch = Cell + Spacing;
+    private const float ContainerRight = ContainerLeft + ContainerSize;
+
+    // The frame's outer line runs this far outside the border.
+    private const float OuterOffset = 18f;
 
     private static readonly Rgb Background = Rgb.Hex("1E2330");
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb GridLine = Rgb.Hex("363D52");
     private static readonly Rgb Border = Rgb.Hex("4A5370");
+    private static readonly Rgb OuterBorder = Rgb.Hex("434C66");
     private static readonly Rgb BlockBlue = Rgb.Hex("7F93B2");
+
+    // A held block's colour, brightened by a seventh.
+    private static readonly Rgb LiftedBlue = Rgb.Hex("91A8CB");
     private static readonly Rgb Target = Rgb.Hex("F28C38");
 
     private readonly TempFolder folder = new("shunt-board-window-");
@@ -51,8 +59,13 @@ public sealed class BoardWindowTests : IDisposable
         AssertPixel(before, CellCentre(4, 1), BlockBlue, "the upright block");
         AssertPixel(before, CellCentre(0, 4), BlockBlue, "the lying block");
         AssertPixel(before, CellCentre(2, 0), Panel, "an empty cell");
-        AssertPixel(before, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Background, "the exit gap, where the border is open");
-        AssertPixel(before, new Vector2(ContainerLeft + ContainerSize, CellCentre(0, 4).Y), Border, "the border beside row 4");
+        AssertPixel(before, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), Panel, "the exit gap, where the border is open");
+        AssertPixel(before, new Vector2(ContainerRight, CellCentre(0, 4).Y), Border, "the border beside row 4");
+        AssertNear(before, new Vector2(ContainerRight + OuterOffset, CellCentre(0, 4).Y), OuterBorder, 1, "the frame's outer line beside row 4");
+        AssertNear(before, new Vector2(ContainerRight + OuterOffset + 20, CellCentre(0, 4).Y), Background, 1, "the background outside the frame");
+
+        // The frame's corners are round: the container's corner itself shows the panel, not the border.
+        AssertPixel(before, new Vector2(ContainerRight - 4, ContainerBottom + ContainerSize - 4), Panel, "the top right corner, inside the rounded frame");
         AssertNear(before, GapCentre(3, 0), GridLine, 2, "the grid line between columns 2 and 3");
 
         // The upright block taken up by one and a half cells, the button still held.
@@ -61,7 +74,7 @@ public sealed class BoardWindowTests : IDisposable
         DragTo(game, grip, grip + new Vector2(0, 1.5f * Pitch));
         PngImage held = game.Screenshot("mid-drag");
         float heldBottom = ContainerBottom + Spacing + 2.5f * Pitch;
-        AssertPixel(held, new Vector2(grip.X, heldBottom + 10), BlockBlue, "the held block at its new height");
+        AssertPixel(held, new Vector2(grip.X, heldBottom + 10), LiftedBlue, "the held block at its new height, lifted brighter");
         AssertPixel(held, CellCentre(4, 1), Panel, "the cell the held block left");
 
         // Let go 0.4 of a cell short of rows 3-4: the block eases up the rest of the way.
@@ -84,15 +97,20 @@ public sealed class BoardWindowTests : IDisposable
         DragTo(game, CellCentre(0, 2), CellCentre(4, 2));
         game.Release();
         game.WaitForValue("completed", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+
+        // A tenth of game time: some 0.37 s into the 0.55 s slide (easing in, it has gone about a quarter of its
+        // way), the target fills the gap and would reach past the canvas's edge, but is cut off at the frame's
+        // outer edge instead of being drawn over the window's margin.
+        Thread.Sleep(TimeSpan.FromSeconds(3.6));
         PngImage sliding = game.Screenshot("exit slide");
-        AssertPixel(sliding, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Target, "the target passing through the exit gap");
+        AssertPixel(sliding, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y - 45), Target, "the target passing through the exit gap, below its chevrons");
+        AssertPixel(sliding, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y + 45), Background, "beyond the frame and its shadow, where the target is cut off");
 
         Thread.Sleep(TimeSpan.FromSeconds(4));
         PngImage after = game.Screenshot("after");
         AssertPixel(after, CellCentre(4, 2), Panel, "the exit column, empty again");
         AssertPixel(after, CellCentre(5, 2), Panel, "the last column, empty again");
-        AssertPixel(after, new Vector2(ContainerLeft + ContainerSize + 2.5f, CellCentre(0, 2).Y), Background, "the exit gap, open again");
+        AssertPixel(after, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), Panel, "the exit gap, open again");
         Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
