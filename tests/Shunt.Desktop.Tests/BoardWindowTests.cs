@@ -41,6 +41,12 @@ public sealed class BoardWindowTests : IDisposable
     // A held block's colour, brightened by a seventh.
     private static readonly Rgb LiftedBlue = Rgb.Hex("91A8CB");
     private static readonly Rgb Target = Rgb.Hex("F28C38");
+    private static readonly Rgb Text = Rgb.Hex("E9EDF3");
+    private static readonly Rgb CounterOver = Rgb.Hex("F07A62");
+    private static readonly Rgb Star = Rgb.Hex("F5C542");
+
+    // The ghost's light outline over the dark panel.
+    private static readonly Rgb GhostOutline = Rgb.Hex("C6CDD9");
 
     private readonly TempFolder folder = new("shunt-board-window-");
 
@@ -115,6 +121,65 @@ public sealed class BoardWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Solving_at_the_count_and_over_it_and_following_a_bought_hint_each_read_on_the_board()
+    {
+        string levelPath = folder.Write("harness/level000.txt", Level);
+        using var game = WindowSession.StartGame("--board", levelPath);
+
+        // Solved in the solution's two moves: the star pops in beside the counter, which keeps its colour.
+        DragCell(game, (4, 1), (4, 3));
+        DragCell(game, (0, 2), (4, 2));
+        game.WaitForValue("completed", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        PngImage atCount = game.Screenshot("solved at the count");
+        Assert.True(Shows(atCount, CounterBand(right: true), Star), "the star beside the counter");
+        Assert.True(Shows(atCount, CounterBand(right: false), Text), "the counter in its own colour");
+        Assert.False(Shows(atCount, CounterBand(right: false), CounterOver), "no warning colour at the count");
+
+        // Replayed in three moves: the counter turns the warning colour and the star stays away.
+        game.Key("r");
+        game.Frames(3);
+        DragCell(game, (0, 4), (1, 4));
+        DragCell(game, (4, 1), (4, 3));
+        PngImage atTwo = game.Screenshot("two moves made");
+        Assert.False(Shows(atTwo, CounterBand(right: false), CounterOver), "two moves is still the count");
+        DragCell(game, (0, 2), (4, 2));
+        game.WaitForValue("completed", "2");
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        PngImage over = game.Screenshot("solved over the count");
+        Assert.True(Shows(over, CounterBand(right: false), CounterOver), "the counter in the warning colour");
+        Assert.False(Shows(over, CounterBand(right: true), Star), "no star over the count");
+
+        // A hint bought: the line under the board, the blocks it does not move dimmed, the ghost outlined where the
+        // first move goes, Undo shown disabled beside a live Restart.
+        game.Key("r");
+        game.Frames(3);
+        DragCell(game, (0, 4), (1, 4));
+        game.Key("h");
+        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        PngImage hint = game.Screenshot("hint bought");
+        Assert.True(Shows(hint, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line under the board");
+        Assert.True(hint[ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).X, ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).Y].IsBetween(Panel, BlockBlue), "the lying block, dimmed");
+        AssertPixel(hint, CellCentre(4, 1) - new Vector2(0, 40), BlockBlue, "the hint's block, bright");
+        float ghostLeft = ContainerLeft + Spacing + 4 * Pitch;
+        Assert.True(Shows(hint, (new Vector2(ghostLeft - 2, CellCentre(0, 4).Y - 10), new Vector2(ghostLeft + 6, CellCentre(0, 4).Y + 10)), GhostOutline, 24), "the ghost's outline at the first move's place");
+        Rgb undo = hint[ToWindow(new Vector2(110f, 340f)).X, ToWindow(new Vector2(110f, 340f)).Y];
+        Rgb restart = hint[ToWindow(new Vector2(440f, 340f)).X, ToWindow(new Vector2(440f, 340f)).Y];
+        Assert.True(undo.R + undo.G + undo.B + 30 < restart.R + restart.G + restart.B, $"Undo ({undo}) is drawn darker than Restart ({restart})");
+
+        // Followed: the block onto the ghost, then the target out; the level is solved at the count.
+        DragCell(game, (4, 1), (4, 3));
+        DragCell(game, (0, 2), (4, 2));
+        game.WaitForValue("completed", "3");
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        PngImage followed = game.Screenshot("hint followed");
+        Assert.False(Shows(followed, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line is gone");
+        Assert.True(Shows(followed, CounterBand(right: true), Star), "the star for the followed solution");
+        Assert.Equal("2", game.Value("moves"));
+        Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void Three_quick_clicks_on_undo_take_back_three_moves()
     {
         string levelPath = folder.Write("harness/level000.txt", Level);
@@ -171,6 +236,40 @@ public sealed class BoardWindowTests : IDisposable
         AssertPixel(held, CellCentre(4, 3), BlockBlue, "the held block a cell up");
         AssertPixel(held, CellCentre(0, 2), Target, "the target block, untouched by the partial redraws");
         game.Release();
+    }
+
+    /// <summary>A whole drag from one cell's centre to another's, then time for the block to settle.</summary>
+    private static void DragCell(WindowSession game, (int X, int Y) from, (int X, int Y) to)
+    {
+        Vector2 start = CellCentre(from.X, from.Y);
+        Press(game, start);
+        DragTo(game, start, CellCentre(to.X, to.Y));
+        game.Release();
+        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+    }
+
+    /// <summary>The counter's row, left of the middle (its digits) or right of "2 / 2" (where the star pops in).</summary>
+    private static (Vector2 Min, Vector2 Max) CounterBand(bool right) => right
+        ? (new Vector2(650f, 1530f), new Vector2(820f, 1590f))
+        : (new Vector2(420f, 1520f), new Vector2(520f, 1600f));
+
+    /// <summary>Whether some window pixel inside the canvas rectangle shows the colour.</summary>
+    private static bool Shows(PngImage shot, (Vector2 Min, Vector2 Max) area, Rgb colour, int tolerance = 10)
+    {
+        var (left, bottom) = ToWindow(area.Min);
+        var (right, top) = ToWindow(area.Max);
+        for (int y = top; y <= bottom; y++)
+        {
+            for (int x = left; x <= right; x++)
+            {
+                if (shot[x, y].IsNear(colour, tolerance))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static void Press(WindowSession game, Vector2 canvas)
