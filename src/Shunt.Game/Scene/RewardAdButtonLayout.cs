@@ -17,7 +17,7 @@ public static class RewardAdButtonLayout
     public const int LowCoins = 100;
     public const string RewardGrantedPopupId = "reward_ad_granted";
 
-    /// <summary>The button node, its visible part hidden until a video is loaded.</summary>
+    /// <summary>The button node, its visible part hidden until a video is loaded; the caption leaves room for the play mark at the right.</summary>
     public static RewardAdButton Build(SceneNode parent, string name, Vector2 size, Vector2 position, Vector2 anchor, string caption, FontHandle bold)
     {
         SceneNode root = UINodes.Rect(parent, name, size, position, anchorMin: anchor, pivot: anchor);
@@ -35,7 +35,7 @@ public static class RewardAdButtonLayout
 
         float coin = size.Y * 0.5f;
         CoinIcon.Build(container, "coin", coin, new Vector2(size.Y * 0.55f, 0f), anchor: new Vector2(0f, 0.5f));
-        SceneNode text = UINodes.Rect(container, "caption", new Vector2(size.X - size.Y * 1.05f, size.Y), new Vector2(size.Y * 0.95f, 0f), anchorMin: new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f));
+        SceneNode text = UINodes.Rect(container, "caption", new Vector2(size.X - size.Y * 1.75f, size.Y), new Vector2(size.Y * 0.95f, 0f), anchorMin: new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f));
         text.AddComponent(new UIText
         {
             Text = caption,
@@ -47,6 +47,11 @@ public static class RewardAdButtonLayout
             Wrap = false,
             RaycastTarget = false,
         });
+
+        // A play mark at the right end says "video" without words.
+        float mark = size.Y * 0.16f;
+        SceneNode play = UINodes.Rect(container, "play", new Vector2(size.Y * 0.5f), new Vector2(-size.Y * 0.5f, 0f), anchorMin: new Vector2(1f, 0.5f));
+        BoardNodes.Line(play, BoardLook.Star, size.Y * 0.035f, 4, new Vector2(-mark * 0.8f, mark), new Vector2(mark, 0f), new Vector2(-mark * 0.8f, -mark), new Vector2(-mark * 0.8f, mark));
 
         root.AddComponent(new UIButton
         {
