@@ -11,7 +11,7 @@ namespace Shunt.Game.Tests.Ads;
 /// <summary>The reward-video button on the board screen and on the not-enough-coins dialog, driven through real clicks.</summary>
 public sealed class RewardAdButtonTests
 {
-    private const string BoardButton = "canvas/screens/board_screen/reward_ad_button";
+    private const string DialogButton = "canvas/popups/not_enough_coins_popup/reward_ad_button";
 
     public static TheoryData<string, string, double, int, bool> Offers => new()
     {
@@ -30,7 +30,7 @@ public sealed class RewardAdButtonTests
         SetCoins(run, coins);
         run.RunFor(wait);
 
-        Assert.True(Visible(run, BoardButton) == shown, why);
+        Assert.True(Offered(BoardButton(run)) == shown, why);
     }
 
     [Fact]
@@ -38,12 +38,13 @@ public sealed class RewardAdButtonTests
     {
         using var run = AdsManagerRun.Start(AdsManagerRun.Settings(ConsentSetting.NotRequired));
         run.RunFor(1.5);
-        Assert.True(Visible(run, BoardButton));
+        RewardAdButton button = BoardButton(run);
+        Assert.True(Offered(button));
 
         CurrencyManager.Instance!.Give("coins", 1);
-        Assert.False(Visible(run, BoardButton));
+        Assert.False(Offered(button));
         Assert.True(CurrencyManager.Instance.TrySpend("coins", 1));
-        Assert.True(Visible(run, BoardButton));
+        Assert.True(Offered(button));
     }
 
     [Fact]
@@ -51,11 +52,13 @@ public sealed class RewardAdButtonTests
     {
         using var run = AdsManagerRun.Start(AdsManagerRun.Settings(ConsentSetting.NotRequired));
         run.RunFor(1.5);
+        OpenNotEnoughCoins(run);
         int before = CurrencyManager.Instance!.GetAmount("coins");
-        Button(run, BoardButton).showRewardGrantedPopup = false;
+        RewardAdButton button = Button(run, DialogButton);
+        button.showRewardGrantedPopup = false;
 
-        Click(run, Find(run, BoardButton + "/ui/face"));
-        Assert.False(Visible(run, BoardButton), "the button hides on its click");
+        Click(run, Find(run, DialogButton + "/ui/face"));
+        Assert.False(Offered(button), "the button hides on its click");
         run.RunFor(6.0);
 
         Assert.Equal(before + RewardAdButtonLayout.Amount, CurrencyManager.Instance.GetAmount("coins"));
@@ -64,9 +67,9 @@ public sealed class RewardAdButtonTests
         // Now above 100 coins: the next video loads, but the offer stays away until the coins are low again.
         run.RunFor(2.5);
         Assert.Equal(AdState.Loaded, run.Manager.RewardAdState);
-        Assert.False(Visible(run, BoardButton));
+        Assert.False(Offered(button));
         Assert.True(CurrencyManager.Instance.TrySpend("coins", RewardAdButtonLayout.Amount));
-        Assert.True(Visible(run, BoardButton));
+        Assert.True(Offered(button));
     }
 
     [Fact]
@@ -74,17 +77,19 @@ public sealed class RewardAdButtonTests
     {
         using var run = AdsManagerRun.Start(AdsManagerRun.Settings(ConsentSetting.NotRequired));
         run.RunFor(1.5);
+        OpenNotEnoughCoins(run);
         int before = CurrencyManager.Instance!.GetAmount("coins");
+        RewardAdButton button = Button(run, DialogButton);
 
-        Click(run, Find(run, BoardButton + "/ui/face"));
+        Click(run, Find(run, DialogButton + "/ui/face"));
         run.RunFor(1.0);
         run.Game.PressKey(Key.Escape);
         run.RunFor(0.5);
 
         Assert.Equal(before, CurrencyManager.Instance.GetAmount("coins"));
-        Assert.False(Visible(run, BoardButton), "no video is loaded yet");
+        Assert.False(Offered(button), "no video is loaded yet");
         run.RunFor(2.5);
-        Assert.True(Visible(run, BoardButton), "the next video has loaded");
+        Assert.True(Offered(button), "the next video has loaded");
     }
 
     [Fact]
@@ -93,14 +98,13 @@ public sealed class RewardAdButtonTests
         using var run = AdsManagerRun.Start(AdsManagerRun.Settings(ConsentSetting.NotRequired));
         run.RunFor(1.5);
         SetCoins(run, 20);
-        run.Popups.Show(NotEnoughCoinsDialog.PopupId, [50]);
-        run.RunFor(0.5);
-        const string Offer = "canvas/popups/not_enough_coins_popup/reward_ad_button";
-        Assert.True(Visible(run, Offer));
+        OpenNotEnoughCoins(run);
+        RewardAdButton button = Button(run, DialogButton);
+        Assert.True(Offered(button) && button.uiContainer!.ActiveInHierarchy);
 
-        Click(run, Find(run, Offer + "/ui/face"));
+        Click(run, Find(run, DialogButton + "/ui/face"));
         run.RunFor(0.2);
-        Assert.False(Visible(run, Offer));
+        Assert.False(Offered(button));
         Assert.Equal(AdState.Shown, run.Manager.RewardAdState);
     }
 
@@ -129,7 +133,18 @@ public sealed class RewardAdButtonTests
 
     private static RewardAdButton Button(AdsManagerRun run, string path) => Find(run, path).GetComponent<RewardAdButton>()!;
 
-    private static bool Visible(AdsManagerRun run, string path) => Button(run, path).uiContainer!.ActiveInHierarchy;
+    /// <summary>The board's own button (on the game screen, which may be hidden).</summary>
+    private static RewardAdButton BoardButton(AdsManagerRun run) => run.Layers.Board.Node.Find("reward_ad_button")!.GetComponent<RewardAdButton>()!;
+
+    /// <summary>Whether the button shows its offer (its screen or dialog may itself be hidden).</summary>
+    private static bool Offered(RewardAdButton button) => button.uiContainer!.ActiveSelf;
+
+    /// <summary>The notice of too few coins for a 50-coin price, opened as the game manager opens it, with its opening played.</summary>
+    private static void OpenNotEnoughCoins(AdsManagerRun run)
+    {
+        run.Popups.Show(NotEnoughCoinsDialog.PopupId, [50]);
+        run.RunFor(0.5);
+    }
 
     private static UIText CoinLabel(AdsManagerRun run) => Find(run, "canvas/top_bar/" + CoinCounterLayout.NodeName + "/amount").GetComponent<UIText>()!;
 

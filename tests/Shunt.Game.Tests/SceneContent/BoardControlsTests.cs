@@ -9,8 +9,6 @@ namespace Shunt.Game.Tests.SceneContent;
 /// <summary>The board screen's buttons as a player meets them: what Undo offers, and how every button shows hover, press and a disabled state.</summary>
 public sealed class BoardControlsTests
 {
-    private const string Screen = "canvas/screens/board_screen/";
-
     [Fact]
     public void Undo_is_shown_disabled_whenever_there_is_nothing_it_would_take_back()
     {
@@ -112,8 +110,8 @@ public sealed class BoardControlsTests
     {
         using var game = TestGame.Start();
 
-        Assert.Equal("First Shunts  ·  moves", game.Node(Screen + "caption").GetComponent<UIText>()!.Text);
+        Assert.Equal("First Shunts  ·  moves", game.Screen.Node.Find("caption")!.GetComponent<UIText>()!.Text);
     }
 
-    private static UIButton Button(TestGame game, string name) => game.Node(Screen + name).GetComponent<UIButton>()!;
+    private static UIButton Button(TestGame game, string name) => game.Screen.Node.Find(name)!.GetComponent<UIButton>()!;
 }
