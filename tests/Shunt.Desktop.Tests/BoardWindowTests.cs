@@ -68,7 +68,7 @@ public sealed class BoardWindowTests : IDisposable
         AssertPixel(before, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), Panel, "the exit gap, where the border is open");
         AssertPixel(before, new Vector2(ContainerRight, CellCentre(0, 4).Y), Border, "the border beside row 4");
         AssertNear(before, new Vector2(ContainerRight + OuterOffset, CellCentre(0, 4).Y), OuterBorder, 1, "the frame's outer line beside row 4");
-        AssertNear(before, new Vector2(ContainerRight + OuterOffset + 20, CellCentre(0, 4).Y), Background, 1, "the background outside the frame");
+        AssertNear(before, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 4).Y), Background, 1, "the background outside the frame and its shadow");
 
         // The frame's corners are round: the container's corner itself shows the panel, not the border.
         AssertPixel(before, new Vector2(ContainerRight - 4, ContainerBottom + ContainerSize - 4), Panel, "the top right corner, inside the rounded frame");

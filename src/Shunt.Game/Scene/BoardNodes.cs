@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.SceneContent;
 
@@ -15,22 +16,23 @@ internal static class BoardNodes
     }
 
     /// <summary>
-    /// A soft shadow under a rounded box: thin translucent layers, each grown a little more and dropped a little
-    /// further, so the shadow is darkest under the box and fades out over <paramref name="spread"/> instead of
-    /// ending sharply. With no spread it falls only below the box.
+    /// A soft shadow under a rounded box, as light from above casts it: darkest just below the box, fading out
+    /// over <paramref name="drop"/> and <paramref name="spread"/> below it and over the spread at its sides,
+    /// <paramref name="strength"/> its darkest alpha.
     /// </summary>
     public static SceneNode Shadow(SceneNode parent, float cornerRadius, float drop, float spread, float strength, string name = "shadow")
     {
-        SceneNode shadow = UINodes.Stretched(parent, name);
-        const int Layers = 7;
-        for (int k = 0; k < Layers; k++)
+        // The solid core sits half the drop lower, shrunk by as much, so the fade starts at the box's lower edge.
+        float grow = spread * 0.25f - drop * 0.5f;
+        SceneNode shadow = UINodes.Stretched(parent, name, grow, new Vector2(0, -drop * 0.5f));
+        shadow.AddComponent(new SoftShadow
         {
-            float grow = spread * k / (Layers - 1);
-            float fall = drop * (k + 1) / Layers;
-            SceneNode layer = UINodes.Stretched(shadow, "shadow_" + k, grow, new Vector2(0, -fall));
-            UINodes.Image(layer, new Color(0f, 0f, 0f, strength / Layers), cornerRadius + grow, raycastTarget: false);
-        }
-
+            Color = new Color(0f, 0f, 0f, strength),
+            CornerRadius = MathF.Max(0f, cornerRadius + grow),
+            Spread = spread + drop,
+            CornerSegments = 6,
+            RaycastTarget = false,
+        });
         return shadow;
     }
 
