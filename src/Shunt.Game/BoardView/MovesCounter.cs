@@ -82,14 +82,12 @@ public sealed class MovesCounter : UIComponent
         growY.style = UIAnimation.Style.EaseOut;
         growY.Play();
 
-        if (star.Node.GetComponent<UIGraphic>() is { } graphic)
-        {
-            Color solid = graphic.Color.WithAlpha(1f);
-            UIAnimation fade = UIAnimation.Color(graphic, solid.WithAlpha(0f), solid, starPopDuration);
-            fade.style = UIAnimation.Style.EaseOut;
-            fade.startOnFirstFrame = true;
-            fade.Play();
-        }
+        // The fade goes through a group: a colour tween would rebuild the star's mesh every frame.
+        UIGroup group = star.Node.GetComponent<UIGroup>() ?? star.Node.AddComponent(new UIGroup { BlocksInput = false });
+        UIAnimation fade = UIAnimation.Alpha(group, 0f, 1f, starPopDuration);
+        fade.style = UIAnimation.Style.EaseOut;
+        fade.startOnFirstFrame = true;
+        fade.Play();
     }
 
     private float TextWidth() => label is null || label.Text.Length == 0

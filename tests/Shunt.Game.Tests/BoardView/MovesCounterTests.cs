@@ -86,7 +86,7 @@ public class MovesCounterTests
         {
             UIRect starRect = counter.star!;
             Assert.Equal(Vector3.One, starRect.Node.LocalScale);
-            Assert.Equal(1f, starRect.Node.GetComponent<UIGraphic>()!.Color.A);
+            Assert.Equal(1f, starRect.Node.GetComponent<UIGroup>()!.Alpha);
             Assert.True(starRect.AnchoredPosition.X > 0f, "the star stands right of the count's middle");
         }
     }

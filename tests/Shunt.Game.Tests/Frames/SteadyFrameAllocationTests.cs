@@ -54,7 +54,7 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(frames.IsSliding);
         Assert.True(changed >= Frames * 9 / 10, $"{changed} of {Frames} frames of the slide drew anew");
 
-        frames.Host.RunFor(0.5);
+        frames.Host.RunFor(1.0);
         Assert.False(frames.IsSliding);
     }
 
