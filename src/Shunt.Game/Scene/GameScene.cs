@@ -62,6 +62,7 @@ public static class GameScene
         UINodes.Stretched(canvas, AdOverlayLayer).AddComponent(new AdSdkHost { sdk = options.AdSdk });
 
         CoinCounterLayout.Built coinCounter = CoinCounterLayout.Build(topBar, engine.Resources);
+        UIText starCounter = TopBarLayout.StarCounter(topBar, engine.Resources);
         ProgressContent.DevelopmentNotice(coinOverlay, engine.Resources);
 
         var application = engine.Application;
@@ -84,7 +85,7 @@ public static class GameScene
             Manager("event_manager", new GameEventManager()),
             Manager("palette_manager", new PaletteManager { palettes = [.. Palettes.All] }),
             Manager("play_settings", new PlaySettings()),
-            Currencies(coinCounter.Amount),
+            Currencies(coinCounter.Amount, starCounter),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
             built.ManagerNode,
@@ -117,12 +118,12 @@ public static class GameScene
         return node;
     }
 
-    private static SceneNode Currencies(UIText coinCounter) => Manager("currency_manager", new CurrencyManager
+    private static SceneNode Currencies(UIText coinCounter, UIText starCounter) => Manager("currency_manager", new CurrencyManager
     {
         currencyInfos =
         [
             new CurrencyManager.CurrencyInfo { id = "coins", startingAmount = StartingCoins, settings = new() { currencyText = coinCounter } },
-            new CurrencyManager.CurrencyInfo { id = "stars" },
+            new CurrencyManager.CurrencyInfo { id = "stars", settings = new() { currencyText = starCounter } },
         ],
     });
 

@@ -107,5 +107,6 @@ public static class GameScreens
         var button = MenuWidgets.Button(layer, "back_button", new Vector2(0f, 1f), BackButtonPosition, BackButtonSize, BoardLook.Button, "", resources.LoadFont("fonts/Quicksand-Bold.ttf"), onClick: null);
         MenuWidgets.Chevron(button.Node, "chevron", new Vector2(-6f, 0f), 52f, 14f, BoardLook.Text, pointsLeft: true, PaletteRole.ButtonText);
         button.Node.AddComponent(new ScreenBackButton { fadeDuration = BackButtonFadeSeconds });
+        TopBarLayout.Header(layer, button.Node, resources);
     }
 }
