@@ -23,13 +23,12 @@ public sealed class TopBar : Component
     private ScreenManager? screens;
     private GameEventManager? events;
 
+    /// <summary>
+    /// The back button's group is left alone: its button clears it before its first frame and owns its one
+    /// fade, and a game that opens straight onto a screen other than home fades it in within that same frame.
+    /// </summary>
     protected override void OnStart()
     {
-        if (backButton is not null)
-        {
-            backButton.Alpha = 0f;
-        }
-
         if (ScreenManager.Exists())
         {
             screens = ScreenManager.Instance!;

@@ -99,6 +99,16 @@ public sealed class TopBarTests
     }
 
     [Fact]
+    public void A_game_opened_straight_onto_the_game_screen_shows_the_back_button()
+    {
+        using var game = TestGame.Start(level: "t;6;2;0;3;2;False;4;2;3;True;2;1;4;0;0;4;3");
+        game.RunFor(GameScreens.BackButtonFadeSeconds + 0.05);
+
+        Assert.Equal(GameScreens.Game, ScreenManager.Instance!.CurrentScreenId);
+        Assert.Equal(1f, game.Layers.TopBar.GetComponent<TopBar>()!.backButton!.Alpha);
+    }
+
+    [Fact]
     public void The_star_counter_beside_the_header_shows_the_stars_held()
     {
         using var game = TestGame.Start();
