@@ -29,8 +29,9 @@ public sealed class ScreenBackButton : UIComponent
             button.OnClick.AddListener(GoBack);
         }
 
-        UIGroup.Alpha = 0f;
+        // Clear on home; a game opened straight onto another screen may have switched before this first frame.
         manager = ScreenManager.Exists() ? ScreenManager.Instance : null;
+        UIGroup.Alpha = manager is { CurrentScreenId: { Length: > 0 } current } && current != manager.HomeScreenId ? 1f : 0f;
         manager?.OnSwitchingScreens.AddListener(OnSwitchingScreens);
     }
 
