@@ -215,7 +215,10 @@ public sealed class BoardWindowTests : IDisposable
     {
         string levelPath = folder.Write("harness/level000.txt", Level);
         using var game = WindowSession.StartGame("--board", levelPath);
-        game.Frames(30);
+
+        // The first reward video loads within two seconds of the start, and the offer under the coin counter
+        // appears with it: after that nothing on the screen moves.
+        game.Frames(180);
 
         long still = game.FramesDrawn();
         game.Frames(60);
@@ -233,7 +236,7 @@ public sealed class BoardWindowTests : IDisposable
         Assert.True(dragged >= pressed + 10, $"ten moves of the held block drew {dragged - pressed} frames");
         PngImage held = game.Screenshot("held");
         AssertPixel(held, CellCentre(4, 1), Panel, "the cell the held block left, drawn again where it changed");
-        AssertPixel(held, CellCentre(4, 3), BlockBlue, "the held block a cell up");
+        AssertPixel(held, CellCentre(4, 3), LiftedBlue, "the held block a cell up, lifted brighter");
         AssertPixel(held, CellCentre(0, 2), Target, "the target block, untouched by the partial redraws");
         game.Release();
     }
