@@ -272,6 +272,12 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         {
             borderUILine.Color = border;
         }
+
+        // The frame's outer line is the border's, fainter, so the pair keeps reading as one rim in any palette.
+        if (outerBorderUILine is not null)
+        {
+            outerBorderUILine.Color = border.WithAlpha(border.A * 0.75f);
+        }
     }
 
     /// <summary>Hides every block view.</summary>

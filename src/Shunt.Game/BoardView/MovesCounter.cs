@@ -15,7 +15,7 @@ public sealed class MovesCounter : UIComponent
     /// <summary>Authored: the counter's label.</summary>
     public UIText? label;
 
-    /// <summary>Authored: the label's colour while the star can still be earned, and once it cannot.</summary>
+    /// <summary>Authored: the label's colour while the star can still be earned (taken from the label when the count passes), and once it cannot.</summary>
     public Color normalColor = Color.White;
     public Color overColor = Color.White;
 
@@ -37,11 +37,19 @@ public sealed class MovesCounter : UIComponent
     /// <summary>Colours the counter for <paramref name="movesMade"/> against the solution's <paramref name="movesToComplete"/>.</summary>
     public void ShowCount(int movesMade, int movesToComplete)
     {
-        IsOver = movesMade > movesToComplete;
-        if (label is not null)
+        bool over = movesMade > movesToComplete;
+        if (label is not null && over != IsOver)
         {
-            label.Color = IsOver ? overColor : normalColor;
+            // The label's own colour may follow the palette: it is kept while the count is over, and given back.
+            if (over)
+            {
+                normalColor = label.Color;
+            }
+
+            label.Color = over ? overColor : normalColor;
         }
+
+        IsOver = over;
     }
 
     public void HideStar()
