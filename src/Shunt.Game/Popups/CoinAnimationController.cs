@@ -80,6 +80,28 @@ public sealed class CoinAnimationController : Component
         }
     }
 
+    /// <summary>
+    /// Shows the coin counter without <paramref name="amount"/> coins already credited, until coins flown by this
+    /// effect count it up to the credited total: otherwise the counter would show them before they fly, then drop back at the first landing.
+    /// </summary>
+    public static void HoldBackCounter(int amount)
+    {
+        if (amount > 0 && CurrencyManager.Exists())
+        {
+            CurrencyManager currencies = CurrencyManager.Instance!;
+            currencies.UpdateCurrencyText(GameManager.CoinsCurrencyId, Math.Max(currencies.GetAmount(GameManager.CoinsCurrencyId) - amount, 0));
+        }
+    }
+
+    /// <summary>The coin counter shows the true amount again.</summary>
+    public static void ShowTrueCounter()
+    {
+        if (CurrencyManager.Exists())
+        {
+            CurrencyManager.Instance!.UpdateCurrencyText(GameManager.CoinsCurrencyId, -1);
+        }
+    }
+
     /// <summary>Stops the effect and removes every coin in flight.</summary>
     public void ResetUI()
     {
