@@ -3,6 +3,8 @@ using Shunt.Core;
 using Shunt.Core.Content;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
+using Shunt.Game.Ads;
+using Shunt.Game.Popups;
 using Shunt.Game.Save;
 using Shunt.Game.Sound;
 using Shunt.Game.UI.Effects;
@@ -524,15 +526,20 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         }
     }
 
-    // Wired to the screen, popup and ads managers as they join the scene.
+    // Wired to the screen manager as it joins the scene.
     private void ShowGameScreen()
     {
     }
 
-    private static bool ShowInterstitial() => false;
+    /// <summary>Whether the ads manager reports an interstitial showing now; none without an ads manager.</summary>
+    private static bool ShowInterstitial() => MobileAdsManager.Exists() && MobileAdsManager.Instance!.ShowInterstitialAd(null);
 
-    private static void ShowPopup(string popupId, object?[] inData, Action<bool, object?[]?>? closed)
+    private static void ShowPopup(string popupId, object?[] inData, PopupClosed? closed)
     {
+        if (PopupManager.Exists())
+        {
+            PopupManager.Instance!.Show(popupId, inData, closed);
+        }
     }
 
     private static void GoBack()

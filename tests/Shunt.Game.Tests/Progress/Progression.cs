@@ -2,6 +2,7 @@ using Shunt.Core.Content;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
 using Shunt.Game.Tests.BoardView;
@@ -67,12 +68,23 @@ public sealed class Progression : IDisposable
             unlockAllLevels = Settings.UnlockAllLevels,
             freeHints = Settings.FreeHints,
         });
+        var popups = new SceneNode("popup_manager");
+        LevelComplete = new SceneNode("level_complete", popups).AddComponent(new ProbePopup());
+        NotEnoughCoins = new SceneNode("not_enough_coins", popups).AddComponent(new ProbePopup());
+        popups.AddComponent(new PopupManager
+        {
+            popupInfos =
+            [
+                new PopupInfo { popupId = "level_complete", popup = LevelComplete },
+                new PopupInfo { popupId = "not_enough_coins", popup = NotEnoughCoins },
+            ],
+        });
         var notice = new SceneNode("development_notice");
         notice.AddComponent(new UIRect());
         var noticeGroup = notice.AddComponent(new UIGroup());
         var noticeText = notice.AddComponent(new UIText());
         Notice = notice.AddComponent(new DevelopmentNotice { messageText = noticeText, group = noticeGroup });
-        Host.Load(saves, events, currencies, game, notice);
+        Host.Load(saves, events, currencies, game, popups, notice);
         Host.RunFrame();
     }
 
@@ -88,6 +100,12 @@ public sealed class Progression : IDisposable
     public GameManager Manager { get; }
 
     public DevelopmentNotice Notice { get; }
+
+    /// <summary>The dialog under "level_complete": it keeps the nine values of every completion.</summary>
+    public ProbePopup LevelComplete { get; }
+
+    /// <summary>The dialog under "not_enough_coins".</summary>
+    public ProbePopup NotEnoughCoins { get; }
 
     public CurrencyManager Currency => CurrencyManager.Instance!;
 
@@ -130,8 +148,30 @@ public sealed class Progression : IDisposable
         Complete();
     }
 
-    /// <summary>What the game screen sends when the board reports the level solved.</summary>
-    public void Complete() => GameEventManager.Instance!.SendEvent(GameEventManager.ActiveLevelCompletedEventId, []);
+    /// <summary>
+    /// What the game screen sends when the board reports the level solved; the level-complete dialog left open by
+    /// an earlier completion is first closed without a choice, as a popup is open only once at a time.
+    /// </summary>
+    public void Complete()
+    {
+        Close(LevelComplete, null);
+        GameEventManager.Instance!.SendEvent(GameEventManager.ActiveLevelCompletedEventId, []);
+    }
+
+    /// <summary>The player closes the level-complete dialog with <paramref name="action"/>.</summary>
+    public void Choose(string action) => Close(LevelComplete, [action]);
+
+    /// <summary>Closes <paramref name="popup"/> if open (not cancelled, with <paramref name="outData"/>) and lets it finish closing.</summary>
+    public void Close(ProbePopup popup, object?[]? outData)
+    {
+        if (!popup.IsOpen)
+        {
+            return;
+        }
+
+        popup.Hide(outData is null, outData);
+        Host.RunFrames(2);
+    }
 
     /// <summary>The window loses focus (the save is written) and gets it back.</summary>
     public void PauseAndResume()

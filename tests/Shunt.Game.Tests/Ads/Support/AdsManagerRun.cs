@@ -22,7 +22,7 @@ internal sealed class AdsManagerRun : IDisposable
     public const string Host = "eea.test";
     public const string CheckAddress = "http://" + Host + "/getconfig/pubvendors";
 
-    private AdsManagerRun(SaveFolder folder, MobileAdsSettings settings, ScriptedHttpResponder http, SimulatedAdNetworkOptions? network, string? host, HttpMessageHandler? handler, ScreenMetrics? screen)
+    private AdsManagerRun(SaveFolder folder, MobileAdsSettings settings, ScriptedHttpResponder http, SimulatedAdNetworkOptions? network, string? host, HttpMessageHandler? handler, ScreenMetrics? screen, TimeProvider? wallClock)
     {
         Folder = folder;
         Http = http;
@@ -30,7 +30,7 @@ internal sealed class AdsManagerRun : IDisposable
         Game = new HeadlessHost(new HeadlessOptions
         {
             Screen = screen ?? ScreenMetrics.Full(1080, 1920),
-            Engine = new EngineOptions { PersistentDataPath = folder.Path, LogWriter = folder.Log, HttpHandler = handler ?? http },
+            Engine = new EngineOptions { PersistentDataPath = folder.Path, LogWriter = folder.Log, HttpHandler = handler ?? http, WallClock = wallClock ?? TimeProvider.System },
         });
         Game.Engine.Settings.GetOrLoad(() => settings);
         Layers = GameScene.Build(Game.Engine, new GameSceneOptions { AdSdk = Network, LocationCheckHost = host });
@@ -66,7 +66,8 @@ internal sealed class AdsManagerRun : IDisposable
     /// <summary>
     /// Starts the game. <paramref name="saved"/> is the save file's JSON (none: a first start); <paramref name="answer"/>
     /// scripts the location check's answer (none: nothing answers it but a 404); <paramref name="screen"/> is the
-    /// screen from the first frame on (none: the 1080 × 1920 reference size).
+    /// screen from the first frame on (none: the 1080 × 1920 reference size); <paramref name="wallClock"/> is the
+    /// clock the game reads the time of day from (none: the system's).
     /// </summary>
     public static AdsManagerRun Start(
         MobileAdsSettings settings,
@@ -75,7 +76,8 @@ internal sealed class AdsManagerRun : IDisposable
         SimulatedAdNetworkOptions? network = null,
         string? host = Host,
         HttpMessageHandler? handler = null,
-        ScreenMetrics? screen = null)
+        ScreenMetrics? screen = null,
+        TimeProvider? wallClock = null)
     {
         var folder = new SaveFolder();
         if (saved is not null)
@@ -89,7 +91,7 @@ internal sealed class AdsManagerRun : IDisposable
             http.Respond(CheckAddress, a.Status, a.Body);
         }
 
-        return new AdsManagerRun(folder, settings, http, network, host, handler, screen);
+        return new AdsManagerRun(folder, settings, http, network, host, handler, screen, wallClock);
     }
 
     /// <summary>The test ads settings with AdMob serving every kind.</summary>
