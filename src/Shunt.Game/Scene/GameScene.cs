@@ -95,7 +95,7 @@ public static class GameScene
             managers = [.. managers, Manager("mobile_ads_manager", AdsContent.MobileAdsManager(options.LocationCheckHost))];
         }
 
-        PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources, AdsContent.ConsentAnswered, new PopupLayer.CoinTargets(coinOverlay, coinCounter.Marker));
+        PopupLayer.Build(canvas.FindChild(PopupsLayer)!, engine.Resources, AdsContent.ConsentAnswered, new PopupLayer.CoinTargets(coinOverlay, coinCounter.Marker, options.Random));
 
         application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);

@@ -1,3 +1,4 @@
+using Shunt.Core.Randomness;
 using Shunt.Game.Ads.Sdk;
 using Shunt.Game.BoardView;
 using Shunt.Puzzle;
@@ -30,6 +31,9 @@ public sealed record GameSceneOptions
 
     /// <summary>What counts the fewest moves left under the moves counter. Null: the level tools' own solver.</summary>
     public IMovesLeftSolver? MovesLeftSolver { get; init; }
+
+    /// <summary>The draws of what the player sees by chance (the coins' bursts). Null: a source seeded from the clock.</summary>
+    public IRandomSource? Random { get; init; }
 
     /// <summary>Whether the scene makes its ads manager. False leaves the ad SDK to a caller that drives a network handler of its own.</summary>
     public bool AdsManager { get; init; } = true;

@@ -1,3 +1,4 @@
+using Shunt.Core.Randomness;
 using Shunt.Engine;
 using Shunt.Game.Popups;
 
@@ -11,7 +12,7 @@ namespace Shunt.Game.SceneContent;
 public static class PopupLayer
 {
     /// <summary>Where coins fly: the always-active overlay their effects live on, and the counter's coin they land on.</summary>
-    public sealed record CoinTargets(SceneNode Overlay, UIRect Marker);
+    public sealed record CoinTargets(SceneNode Overlay, UIRect Marker, IRandomSource? Random = null);
 
     /// <summary>
     /// Builds the dialogs under <paramref name="layer"/>; <paramref name="consentAnswered"/> hears the consent
@@ -32,8 +33,8 @@ public static class PopupLayer
         ];
         if (coins is not null)
         {
-            var levelCoins = CoinFlights.Build(coins.Overlay, "level_complete_coins", coins.Marker);
-            var rewardCoins = CoinFlights.Build(coins.Overlay, "reward_ad_granted_coins", coins.Marker);
+            var levelCoins = CoinFlights.Build(coins.Overlay, "level_complete_coins", coins.Marker, coins.Random);
+            var rewardCoins = CoinFlights.Build(coins.Overlay, "reward_ad_granted_coins", coins.Marker, coins.Random);
             manager.popupInfos.Add(new PopupInfo { popupId = LevelCompleteDialog.PopupId, popup = LevelCompleteDialog.Build(layer, bold, regular, levelCoins) });
             manager.popupInfos.Add(new PopupInfo { popupId = RewardAdGrantedDialog.PopupId, popup = RewardAdGrantedDialog.Build(layer, bold, regular, rewardCoins) });
         }
