@@ -5,21 +5,28 @@ using Shunt.Puzzle;
 namespace Shunt.Desktop;
 
 /// <summary>
-/// The development build's command line: <c>--board LEVEL_FILE</c> opens the game screen on that level instead
-/// of the catalog's first, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
+/// The development build's command line: <c>--board LEVEL_FILE</c> starts that level file, the one level of the
+/// pack "board", on the game screen, with a save in a temporary folder (the player's own save never learns of
+/// that pack) unless <c>--save-folder DIR</c> names a folder for the save, <c>--time-scale FACTOR</c> slows (or speeds) game time, to watch the eases,
 /// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is,
 /// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands),
 /// <c>--frame-stats</c> writes the frame figures (frames drawn a second, step and draw times, CPU) to standard
 /// output once a second (F3 shows them over the window in any development build), and <c>--help</c> lists them.
 /// Release builds take no arguments.
 /// </summary>
-internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null, bool FrameStats = false)
+internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null, bool FrameStats = false, string? SaveFolder = null)
 {
-    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--frame-stats] [--help]";
+    /// <summary>The one pack a level file is played in.</summary>
+    public const string BoardPackId = "board";
+
+    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--save-folder DIR] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--frame-stats] [--help]";
 
     public const string HelpText = Usage + """
 
-          --board LEVEL_FILE           open the game screen on that level file (one level, as in content/levels)
+          --board LEVEL_FILE           play that level file (one level, as in content/levels) in a pack of its own,
+                                       with a save of its own in a temporary folder, gone when the game closes
+          --save-folder DIR            keep the save in DIR (made if missing) instead of the data folder,
+                                       or with --board instead of the temporary folder
           --time-scale FACTOR          run game time at that factor, a number above 0 (0.1 is ten times slower)
           --location-check-host HOST   ask HOST (plain HTTP) where the player is, for the ads' consent
           --commands                   take window commands (frames, get, size, drawn, window, shot, quit) on standard input
@@ -36,6 +43,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
         bool commands = false;
         string? locationCheckHost = null;
         bool frameStats = false;
+        string? saveFolder = null;
         for (int i = 0; i < args.Count; i++)
         {
             bool hasValue = i + 1 < args.Count;
@@ -50,6 +58,13 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
                     break;
                 case "--board":
                     error = $"--board takes a level file. {Usage}";
+                    return null;
+                case "--save-folder" when value.Length > 0:
+                    saveFolder = value;
+                    i++;
+                    break;
+                case "--save-folder":
+                    error = $"--save-folder takes a folder. {Usage}";
                     return null;
                 case "--time-scale" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float factor) && factor > 0 && float.IsFinite(factor):
                     timeScale = factor;
@@ -83,28 +98,22 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
             return null;
         }
 
-        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost, frameStats);
-    }
-
-    /// <summary>
-    /// The level file as a level: the pack id is the file's folder name and the level's index the number its
-    /// name ends in (0 when it has none).
-    /// </summary>
-    public LevelData? Level()
-    {
-        if (LevelPath is null)
+        if (saveFolder is not null && File.Exists(saveFolder))
         {
+            error = $"--save-folder: \"{saveFolder}\" is a file, not a folder.";
             return null;
         }
 
-        string packId = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(LevelPath))) ?? "";
-        return new LevelData(new FileTextAsset(LevelPath), packId, LevelIndexOf(LevelPath));
+        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost, frameStats, saveFolder);
     }
 
-    private static int LevelIndexOf(string path)
-    {
-        string name = Path.GetFileNameWithoutExtension(path);
-        int digits = name.Length - name.AsSpan().TrimEnd("0123456789").Length;
-        return digits > 0 && int.TryParse(name.AsSpan(name.Length - digits), NumberStyles.None, CultureInfo.InvariantCulture, out int index) ? index : 0;
-    }
+    /// <summary>The level file as the one level of the pack "board", named after the file; null without --board.</summary>
+    public PackInfo? LevelPack() => LevelPath is null
+        ? null
+        : new PackInfo
+        {
+            packId = BoardPackId,
+            packName = Path.GetFileNameWithoutExtension(LevelPath),
+            levelFiles = [new FileTextAsset(LevelPath)],
+        };
 }

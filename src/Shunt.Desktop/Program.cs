@@ -27,6 +27,14 @@ if (args.Length > 0)
 }
 #endif
 
+#if DEBUG
+// A level file played on its own keeps its progress apart from the player's save, and the folder goes when the game does.
+DirectoryInfo? boardSave = debug.LevelPath is not null && debug.SaveFolder is null ? Directory.CreateTempSubdirectory("shunt-board-") : null;
+string? saveFolder = debug.SaveFolder ?? boardSave?.FullName;
+#else
+string? saveFolder = null;
+#endif
+
 try
 {
     // The window opens where the last run left it; the place is kept in a file of its own beside the save.
@@ -41,13 +49,13 @@ try
     options = options with { FrameStatsKey = true, WriteFrameStats = debug.FrameStats };
 #endif
     using var backend = new RaylibBackend(options);
-    var engine = new GameEngine(backend);
+    var engine = new GameEngine(backend, new EngineOptions { PersistentDataPath = saveFolder });
 
     // No ad SDK runs on the desktop: the simulated network serves test ads, offline.
     using var adNetwork = new SimulatedAdNetwork();
 #if DEBUG
     engine.Time.TimeScale = debug.TimeScale;
-    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { Level = debug.Level(), OpenGameScreen = debug.LevelPath is not null, AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { LevelPack = debug.LevelPack(), AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
     if (debug.Commands)
     {
         scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });
@@ -68,6 +76,12 @@ catch (Exception e) when (e is InvalidOperationException or IOException)
     DebugLog.LogError($"[Shunt] {e.Message}");
     return 1;
 }
+#if DEBUG
+finally
+{
+    boardSave?.Delete(recursive: true);
+}
+#endif
 
 return 0;
 

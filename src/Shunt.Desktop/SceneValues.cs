@@ -12,8 +12,8 @@ using Shunt.Puzzle;
 namespace Shunt.Desktop;
 
 /// <summary>
-/// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (times the level was solved),
-/// <c>moves</c>, <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
+/// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (levels solved in this run),
+/// <c>moves</c> (of the level being played), <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
 /// <c>coins</c>, <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
@@ -27,8 +27,8 @@ internal static class SceneValues
 
     public static string? Of(GameSceneLayers scene, string name) => name switch
     {
-        "completed" => scene.Board.CompletedCount.ToString(CultureInfo.InvariantCulture),
-        "moves" => scene.Board.record?.movesMade.ToString(CultureInfo.InvariantCulture),
+        "completed" => scene.Game.CompletedCount.ToString(CultureInfo.InvariantCulture),
+        "moves" => GameManager.Exists() ? GameManager.Instance!.ActiveLevelSaveData?.movesMade.ToString(CultureInfo.InvariantCulture) : null,
         "popups" => OpenPopups(scene),
         "music" => SoundManager.Exists() ? (SoundManager.Instance!.IsMusicOn ? "on" : "off") : null,
         "consent" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.ConsentStatus.ToString() : null,
@@ -39,7 +39,7 @@ internal static class SceneValues
         "bundle" => Screen<BundleScreen>(scene, GameScreens.Bundles)?.CurrentBundleIndex.ToString(CultureInfo.InvariantCulture),
         "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
         "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
-        "moves_left" => scene.Board.Node.Find(MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
+        "moves_left" => scene.Game.Node.Find("board_screen/" + MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
         _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
         _ => null,
     };
@@ -62,7 +62,7 @@ internal static class SceneValues
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int y)
-            || scene.Board is not { area: { } area, level: { } level }
+            || scene.Game.gameArea is not { ActiveLevelData: { } level } area
             || area.boardContainer is not { } container)
         {
             return null;

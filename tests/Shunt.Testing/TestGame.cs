@@ -1,9 +1,11 @@
 using System.Numerics;
+using Shunt.Core.Content;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Headless;
 using Shunt.Game.Ads;
+using Shunt.Game.Progress;
 using Shunt.Game.BoardView;
 using Shunt.Game.Screens;
 using Shunt.Game.SceneContent;
@@ -48,21 +50,23 @@ public sealed class TestGame : IDisposable
     /// <summary>The save folder the game writes to.</summary>
     public string DataFolder => dataFolder.Path;
 
-    public BoardScreen Screen => Layers.Board;
+    /// <summary>The game screen, with the board.</summary>
+    public GameScreen Screen => Layers.Game;
 
     /// <summary>Switches the screens; its current screen and back stack say where the player is.</summary>
     public ScreenManager Screens => Layers.ScreenManager;
 
-    public GameArea Area => Screen.area!;
+    public GameArea Area => Screen.gameArea!;
 
     public UIRect Container { get; }
 
     /// <summary>The board under the pointer, in board cells.</summary>
     public BoardPointer Board { get; }
 
-    public LevelData Level => Screen.level!;
+    /// <summary>The level being played, and its progress record: the game manager's active ones.</summary>
+    public LevelData Level => GameManager.Instance!.ActiveLevelData!;
 
-    public LevelSaveData Record => Screen.record!;
+    public LevelSaveData Record => GameManager.Instance!.ActiveLevelSaveData!;
 
     public int CompletedCount => Screen.CompletedCount;
 
@@ -71,9 +75,9 @@ public sealed class TestGame : IDisposable
     public IEnumerable<string> Warnings => Host.Log.Messages(LogLevel.Warning);
 
     /// <summary>
-    /// Starts the game with <paramref name="level"/> (a level file's text, in the pack "test") on the board and the
-    /// game screen open over home, as the development path onto one level does; without a level, on the home
-    /// screen with the catalog's first level on the board. <paramref name="options"/> and <paramref name="host"/> set
+    /// Starts the game with <paramref name="level"/> (a level file's text, the one level of the pack "test") started
+    /// through the game manager and the game screen open over home, as the development path onto one level does;
+    /// without a level, on the home screen with no level started. <paramref name="options"/> and <paramref name="host"/> set
     /// the rest. <paramref name="ads"/> are the ads settings the game reads; none: ads switched off.
     /// </summary>
     public static TestGame Start(string? level = null, GameSceneOptions? options = null, HeadlessOptions? host = null, MobileAdsSettings? ads = null)
@@ -81,7 +85,7 @@ public sealed class TestGame : IDisposable
         options ??= new GameSceneOptions();
         if (level is not null)
         {
-            options = options with { Level = new LevelData(level, "test", 0), OpenGameScreen = true };
+            options = options with { LevelPack = new PackInfo { packId = "test", levelFiles = [new StringTextAsset("test_000", level)] } };
         }
 
         return new TestGame(options, host ?? new HeadlessOptions(), ads);

@@ -6,6 +6,7 @@ using Shunt.Core.Logging;
 using Shunt.Game.Ads;
 using Shunt.Game.Popups;
 using Shunt.Game.Save;
+using Shunt.Game.Screens;
 using Shunt.Game.Sound;
 using Shunt.Game.UI.Effects;
 using Shunt.Game.UI.Singletons;
@@ -526,9 +527,12 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         }
     }
 
-    // Wired to the screen manager as it joins the scene.
-    private void ShowGameScreen()
+    private static void ShowGameScreen()
     {
+        if (ScreenManager.Exists())
+        {
+            ScreenManager.Instance!.Show(GameScreenId);
+        }
     }
 
     /// <summary>Whether the ads manager reports an interstitial showing now; none without an ads manager.</summary>
@@ -544,10 +548,18 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
 
     private static void GoBack()
     {
+        if (ScreenManager.Exists())
+        {
+            ScreenManager.Instance!.Back();
+        }
     }
 
     private static void GoBackTo(string screenId)
     {
+        if (ScreenManager.Exists())
+        {
+            ScreenManager.Instance!.BackTo(screenId);
+        }
     }
 
     private static bool SpendCoins(int amount) => CurrencyManager.Exists() && CurrencyManager.Instance!.TrySpend(CoinsCurrencyId, amount);

@@ -1,58 +1,55 @@
-using System.Globalization;
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.BoardView;
+using Shunt.Game.Screens;
 using Shunt.Game.UI.Effects;
 using Shunt.Game.UI.Palettes;
-using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
 
 /// <summary>
-/// The board screen: a title, the pack and the moves counter above the board, and the undo, restart and hint
-/// buttons with a line of instructions below it, laid out as the game screen will be.
+/// What the game screen shows under the top bar (whose header names the level): the pack and the moves counter
+/// ("n / best") above the board with the fewest moves left under it, the reward-video button under the coin
+/// counter, and the undo, restart and hint buttons (the hint with its price beside a coin) with a line of
+/// instructions below the board. The pack's name is filled in as a level starts.
 /// </summary>
 public static class BoardScreenLayout
 {
+    public const string Instructions = "Drag a block along its line. Slide the block with the arrows out.";
+
     /// <summary>Where the board's centre sits on the reference canvas (y up from its bottom).</summary>
     public static readonly Vector2 BoardCentre = new(540f, 980f);
 
-    /// <summary>
-    /// The screen node, covering its parent, with its <see cref="BoardScreen"/> showing <paramref name="level"/>;
-    /// the caption names the level's pack by <paramref name="packName"/> (its id when none is given).
-    /// </summary>
-    public static SceneNode Build(SceneNode parent, LevelData level, Resources resources, IMovesLeftSolver? movesLeftSolver = null, string? packName = null)
+    /// <summary>The content node "board_screen", covering <paramref name="parent"/>, wired to <paramref name="screen"/>.</summary>
+    public static SceneNode Build(SceneNode parent, Resources resources, GameScreen screen, IMovesLeftSolver? movesLeftSolver = null)
     {
-        SceneNode screen = UINodes.Stretched(parent, "board_screen");
-        PaletteColor.Follow(screen.AddComponent(new UIImage { Color = BoardLook.Background, RaycastTarget = false }), PaletteRole.Background);
+        ArgumentNullException.ThrowIfNull(screen);
+        SceneNode content = UINodes.Stretched(parent, "board_screen");
+        PaletteColor.Follow(content.AddComponent(new UIImage { Color = BoardLook.Background, RaycastTarget = false }), PaletteRole.Background);
 
         FontHandle bold = resources.LoadFont("fonts/Quicksand-Bold.ttf");
         FontHandle regular = resources.LoadFont("fonts/Quicksand-Regular.ttf");
-        string title = "Level " + (level.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
-        Label(screen, "title", new Vector2(540f, 1760f), new Vector2(1000f, 90f), 64f, BoardLook.Text, title, bold);
-        Label(screen, "caption", new Vector2(540f, 1650f), new Vector2(1000f, 60f), 40f, BoardLook.SecondaryText, (packName ?? level.PackId) + "  ·  moves", regular);
-        UIText moves = Label(screen, "moves", new Vector2(540f, 1570f), new Vector2(800f, 110f), 96f, BoardLook.Text, "", bold);
+        screen.packText = Label(content, "caption", new Vector2(540f, 1650f), new Vector2(1000f, 60f), 40f, BoardLook.SecondaryText, "", regular);
+        UIText moves = Label(content, "moves", new Vector2(540f, 1570f), new Vector2(800f, 110f), 96f, BoardLook.Text, "", bold);
 
         SceneNode board = BoardArea.Build(moves, bold);
-        board.SetParent(screen);
+        board.SetParent(content);
         board.UIRect!.AnchorMin = Vector2.Zero;
         board.UIRect.AnchorMax = Vector2.Zero;
         board.UIRect.AnchoredPosition = BoardCentre;
-        MovesLeftLabel.Build(screen, board.GetComponent<GameArea>()!, new Vector2(540f, 1490f), regular, movesLeftSolver);
+        GameArea area = board.GetComponent<GameArea>()!;
+        screen.gameArea = area;
+        MovesLeftLabel.Build(content, area, new Vector2(540f, 1490f), regular, movesLeftSolver);
 
-        var boardScreen = screen.AddComponent(new BoardScreen
-        {
-            area = board.GetComponent<GameArea>(),
-            level = level,
-            record = new LevelSaveData(level),
-        });
-        boardScreen.area!.undoButton = Button(screen, "undo", new Vector2(210f, 300f), "Undo", boardScreen.Undo, bold);
-        Button(screen, "restart", new Vector2(540f, 300f), "Restart", boardScreen.RestartOrReplay, bold);
-        Button(screen, "hint", new Vector2(870f, 300f), "Hint", boardScreen.Hint, bold);
-        RewardAdButtonLayout.Build(screen, "reward_ad_button", new Vector2(250f, 88f), new Vector2(-36f, -170f), Vector2.One, "+100", bold);
-        boardScreen.status = Label(screen, "status", new Vector2(540f, 120f), new Vector2(1000f, 60f), 34f, BoardLook.SecondaryText, BoardScreen.Instructions, regular);
-        return screen;
+        screen.undoButton = Button(content, "undo", new Vector2(210f, 300f), "Undo", screen.OnUndoClicked, bold);
+        area.undoButton = screen.undoButton;
+        screen.restartButton = Button(content, "restart", new Vector2(540f, 300f), "Restart", screen.OnRestartClicked, bold);
+        screen.hintButton = Button(content, "hint", new Vector2(870f, 300f), "Hint", screen.OnHintClicked, bold, labelShift: 26f);
+        screen.hintCostText = Price(screen.hintButton.Node, bold);
+        RewardAdButtonLayout.Build(content, "reward_ad_button", new Vector2(250f, 88f), new Vector2(-36f, -170f), Vector2.One, "+100", bold);
+        Label(content, "status", new Vector2(540f, 120f), new Vector2(1000f, 60f), 34f, BoardLook.SecondaryText, Instructions, regular);
+        return content;
     }
 
     private static UIText Label(SceneNode parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string text, FontHandle font, PaletteRole? role = null)
@@ -67,15 +64,16 @@ public static class BoardScreenLayout
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Middle,
             RaycastTarget = false,
+            Wrap = false,
             Font = font,
         }), role.Value);
     }
 
     /// <summary>
     /// A raised button with a soft shadow: its face brightens under the mouse, darkens while held and fades,
-    /// caption and all, while it cannot be clicked.
+    /// caption and all, while it cannot be clicked. Its label sits <paramref name="labelShift"/> above the middle.
     /// </summary>
-    private static UIButton Button(SceneNode parent, string name, Vector2 position, string label, Action onClick, FontHandle font)
+    private static UIButton Button(SceneNode parent, string name, Vector2 position, string label, Action onClick, FontHandle font, float labelShift = 0f)
     {
         SceneNode node = UINodes.Rect(parent, name, new Vector2(300f, 160f), position, anchorMin: Vector2.Zero);
         node.AddComponent(new UIImage { Color = Color.Clear });
@@ -89,8 +87,26 @@ public static class BoardScreenLayout
             DisabledColor = BoardLook.ButtonDisabledTint,
         });
         button.OnClick.AddListener(onClick);
-        UIText caption = Label(node, "label", new Vector2(150f, 80f), new Vector2(300f, 100f), 56f, BoardLook.Text, label, font, PaletteRole.ButtonText);
+        UIText caption = Label(node, "label", new Vector2(150f, 80f + labelShift), new Vector2(300f, 90f), 56f, BoardLook.Text, label, font, PaletteRole.ButtonText);
         node.AddComponent(new ButtonCaption { button = button, caption = caption, disabledTint = BoardLook.DisabledCaptionTint });
         return button;
+    }
+
+    /// <summary>The hint's price under its label: a coin and the amount in gold; the game screen writes the amount.</summary>
+    private static UIText Price(SceneNode button, FontHandle font)
+    {
+        CoinIcon.Build(button, "coin", 40f, new Vector2(112f, 46f), anchor: Vector2.Zero);
+        SceneNode amount = UINodes.Rect(button, "price", new Vector2(120f, 56f), new Vector2(142f, 46f), anchorMin: Vector2.Zero, pivot: new Vector2(0f, 0.5f));
+        return amount.AddComponent(new UIText
+        {
+            Text = "",
+            FontSize = 42f,
+            Color = CoinIcon.Gold,
+            Font = font,
+            HorizontalAlignment = HorizontalAlignment.Left,
+            VerticalAlignment = VerticalAlignment.Middle,
+            Wrap = false,
+            RaycastTarget = false,
+        });
     }
 }

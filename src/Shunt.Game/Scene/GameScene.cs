@@ -52,7 +52,11 @@ public static class GameScene
         options ??= new GameSceneOptions();
         string catalogPath = options.CatalogPath ?? DefaultCatalogPath(engine.Resources);
         LevelCatalog catalog = ReadCatalog(catalogPath);
-        LevelData level = options.Level ?? FirstLevel(catalog, catalogPath);
+        PackInfo? firstPack = catalog.Packs.FirstOrDefault(p => p.LevelDatas.Count > 0);
+        if (options.LevelPack is null && firstPack is null)
+        {
+            throw new InvalidOperationException($"The catalog \"{catalogPath}\" holds no level to open.");
+        }
 
         SceneNode canvas = UINodes.Canvas();
         SceneNode screens = UINodes.Stretched(canvas, ScreensLayer);
@@ -68,15 +72,14 @@ public static class GameScene
         var application = engine.Application;
         GameScreens.Built built = GameScreens.Build(screens, topBar, new GameScreens.Needs(
             engine.Resources,
-            level,
             OpenSettings: OpenSettings,
             Quit: application.Quit,
             DevelopmentBuild: application.IsDevelopmentBuild,
-            MovesLeftSolver: options.MovesLeftSolver,
-            PackName: PackName(catalog, level)));
-        if (options.OpenGameScreen)
+            PlayFirstLevel: () => StartFirstLevel(firstPack),
+            MovesLeftSolver: options.MovesLeftSolver));
+        if ((options.LevelPack ?? (options.OpenGameScreen ? firstPack : null)) is { } startPack)
         {
-            built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.Game });
+            built.ManagerNode.AddComponent(new StartLevelAtStart { packInfo = startPack });
         }
 
         SceneNode[] managers =
@@ -99,7 +102,7 @@ public static class GameScene
 
         application.BackgroundColor = BoardLook.Background;
         engine.Scene.Load([.. managers, canvas]);
-        return new GameSceneLayers(managers, canvas, built.Manager, built.Board);
+        return new GameSceneLayers(managers, canvas, built.Manager, built.Game);
     }
 
     /// <summary>The home screen's Settings button opens the settings dialog.</summary>
@@ -137,10 +140,6 @@ public static class GameScene
         })],
     });
 
-    /// <summary>The name of the level's pack as the catalog gives it; null for a level from no pack of the catalog.</summary>
-    private static string? PackName(LevelCatalog catalog, LevelData level) =>
-        catalog.Packs.FirstOrDefault(p => p.packId == level.PackId)?.packName;
-
     private static string DefaultCatalogPath(Resources resources) =>
         Path.Combine(resources.ContentFolder ?? throw new InvalidOperationException("The game's content folder was not found."), CatalogReader.CatalogFileName);
 
@@ -156,8 +155,12 @@ public static class GameScene
         return catalog;
     }
 
-    /// <summary>The first level of the first pack.</summary>
-    private static LevelData FirstLevel(LevelCatalog catalog, string catalogPath) =>
-        catalog.Packs.FirstOrDefault()?.LevelDatas.FirstOrDefault()
-            ?? throw new InvalidOperationException($"The catalog \"{catalogPath}\" holds no level to open.");
+    /// <summary>The development build's "Play level 1": the first level of the first pack, through the game manager.</summary>
+    private static void StartFirstLevel(PackInfo? pack)
+    {
+        if (pack is not null && GameManager.Exists())
+        {
+            GameManager.Instance!.StartLevel(pack, pack.LevelDatas[0]);
+        }
+    }
 }

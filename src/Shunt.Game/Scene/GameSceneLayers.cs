@@ -1,5 +1,4 @@
 using Shunt.Engine;
-using Shunt.Game.BoardView;
 using Shunt.Game.Screens;
 
 namespace Shunt.Game.SceneContent;
@@ -10,7 +9,7 @@ namespace Shunt.Game.SceneContent;
 /// </summary>
 public sealed class GameSceneLayers
 {
-    internal GameSceneLayers(IReadOnlyList<SceneNode> managers, SceneNode canvas, ScreenManager screenManager, BoardScreen board)
+    internal GameSceneLayers(IReadOnlyList<SceneNode> managers, SceneNode canvas, ScreenManager screenManager, GameScreen game)
     {
         Managers = managers;
         Canvas = canvas;
@@ -20,7 +19,7 @@ public sealed class GameSceneLayers
         CoinOverlay = Layer(canvas, GameScene.CoinOverlayLayer);
         AdOverlay = Layer(canvas, GameScene.AdOverlayLayer);
         ScreenManager = screenManager;
-        Board = board;
+        Game = game;
     }
 
     /// <summary>The manager roots, in the order they were created.</summary>
@@ -46,8 +45,8 @@ public sealed class GameSceneLayers
     /// <summary>Switches the screens.</summary>
     public ScreenManager ScreenManager { get; }
 
-    /// <summary>The board on the game screen, until the game screen of its own exists.</summary>
-    public BoardScreen Board { get; }
+    /// <summary>The game screen, with the board.</summary>
+    public GameScreen Game { get; }
 
     private static SceneNode Layer(SceneNode canvas, string name) =>
         canvas.FindChild(name) ?? throw new InvalidOperationException($"The canvas has no layer \"{name}\".");

@@ -11,10 +11,13 @@ namespace Shunt.Game.SceneContent;
 /// </summary>
 public sealed record GameSceneOptions
 {
-    /// <summary>The level on the game screen's board. Null: the first level of the catalog's first pack.</summary>
-    public LevelData? Level { get; init; }
+    /// <summary>
+    /// A pack to play at once: its first level is started through the game manager at the first frame, over home
+    /// (the development path onto one level file). Null: see <see cref="OpenGameScreen"/>.
+    /// </summary>
+    public PackInfo? LevelPack { get; init; }
 
-    /// <summary>Open the game screen straight after the home screen (the development path onto one level).</summary>
+    /// <summary>Without a <see cref="LevelPack"/>: start the first level of the catalog's first pack at once, over home.</summary>
     public bool OpenGameScreen { get; init; }
 
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>

@@ -6,7 +6,6 @@ using Shunt.Game.Screens;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
 using Shunt.Game.UI.Palettes;
-using Shunt.Puzzle;
 
 namespace Shunt.Game.SceneContent;
 
@@ -31,10 +30,11 @@ public static class GameScreens
     public static readonly Vector2 BackButtonSize = new(124f, 124f);
 
     /// <summary>What the screens need from the rest of the scene.</summary>
-    public sealed record Needs(Resources Resources, LevelData Level, Action OpenSettings, Action Quit, bool DevelopmentBuild, IMovesLeftSolver? MovesLeftSolver = null, string? PackName = null);
+    /// <remarks><paramref name="PlayFirstLevel"/> starts the first level of the first pack: the development build's home button.</remarks>
+    public sealed record Needs(Resources Resources, Action OpenSettings, Action Quit, bool DevelopmentBuild, Action PlayFirstLevel, IMovesLeftSolver? MovesLeftSolver = null);
 
-    /// <summary>What was built: the manager's root (to load with the other managers) and the board on the game screen.</summary>
-    public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, BoardScreen Board);
+    /// <summary>What was built: the manager's root (to load with the other managers) and the game screen.</summary>
+    public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, GameScreen Game);
 
     public static Built Build(SceneNode screensLayer, SceneNode topBarLayer, Needs needs)
     {
@@ -48,14 +48,14 @@ public static class GameScreens
             Play: () => manager.Show(Bundles),
             Settings: needs.OpenSettings,
             Quit: needs.Quit,
-            PlayFirstLevel: needs.DevelopmentBuild ? () => manager.Show(Game) : null));
+            PlayFirstLevel: needs.DevelopmentBuild ? needs.PlayFirstLevel : null));
         var bundles = BundleScreenLayout.Build(screensLayer, needs.Resources);
         var packLevels = LevelListScreenLayout.Build(screensLayer, needs.Resources);
-        var (game, board) = GameScreen(screensLayer, needs);
+        var game = GameScreen(screensLayer, needs.Resources, needs.MovesLeftSolver);
         manager.screens = [home, bundles, packLevels, game];
 
         TopBar(topBarLayer, needs.Resources);
-        return new Built(managerNode, manager, board);
+        return new Built(managerNode, manager, game);
     }
 
     /// <summary>A menu screen: swipes in and out, keeps clear of the unsafe areas and the banner, and shows the banner.</summary>
@@ -85,10 +85,10 @@ public static class GameScreens
     };
 
     /// <summary>The game screen: the board with its buttons; it fades, keeps clear of the unsafe areas and hides the banner.</summary>
-    private static (Screen Screen, BoardScreen Board) GameScreen(SceneNode parent, Needs needs)
+    private static GameScreen GameScreen(SceneNode parent, Resources resources, IMovesLeftSolver? movesLeftSolver)
     {
         SceneNode node = UINodes.Stretched(parent, Game);
-        var screen = node.AddComponent(new Screen
+        var screen = node.AddComponent(new GameScreen
         {
             id = Game,
             showTransition = Fade(),
@@ -96,8 +96,8 @@ public static class GameScreens
             adjustForSafeArea = true,
             adjustForBannerAd = false,
         });
-        SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources, needs.MovesLeftSolver, needs.PackName);
-        return (screen, boardNode.GetComponent<BoardScreen>()!);
+        BoardScreenLayout.Build(node, resources, screen, movesLeftSolver);
+        return screen;
     }
 
     /// <summary>The top bar: the back button at the top left, kept clear of the unsafe areas.</summary>

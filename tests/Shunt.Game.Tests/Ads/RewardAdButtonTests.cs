@@ -134,7 +134,7 @@ public sealed class RewardAdButtonTests
     private static RewardAdButton Button(AdsManagerRun run, string path) => Find(run, path).GetComponent<RewardAdButton>()!;
 
     /// <summary>The board's own button (on the game screen, which may be hidden).</summary>
-    private static RewardAdButton BoardButton(AdsManagerRun run) => run.Layers.Board.Node.Find("reward_ad_button")!.GetComponent<RewardAdButton>()!;
+    private static RewardAdButton BoardButton(AdsManagerRun run) => run.Layers.Game.Node.Find("board_screen/reward_ad_button")!.GetComponent<RewardAdButton>()!;
 
     /// <summary>Whether the button shows its offer (its screen or dialog may itself be hidden).</summary>
     private static bool Offered(RewardAdButton button) => button.uiContainer!.ActiveSelf;

@@ -145,12 +145,15 @@ public sealed class LevelCompletePopupTests : IDisposable
         Assert.Equal(10, stage.CoinsInFlight);
 
         stage.Scene.Click(stage.Scene.Hint.Node);
+        stage.Scene.Game.Click("canvas/top_bar/back_button");
         stage.Scene.Click(stage.Popup, "body/next");
         stage.Scene.Press(Key.Enter);
         stage.Scene.Press(Key.Escape);
         stage.Scene.Press(Key.H);
 
         Assert.Equal(0, hints);
+        Assert.Equal("game", stage.Scene.Game.Screens.CurrentScreenId);
+        Assert.Equal(100, CurrencyManager.Instance!.GetAmount("coins") - LevelCompleteStage.CoinsPerReward);
         Assert.Empty(stage.Closes);
         Assert.Equal(Popup.State.Shown, stage.Popup.state);
 
@@ -161,6 +164,7 @@ public sealed class LevelCompletePopupTests : IDisposable
         stage.Scene.Click(stage.Scene.Hint.Node);
         Assert.Equal(Popup.State.Shown, stage.Popup.state);
         Assert.Equal(0, hints);
+        Assert.Equal("game", stage.Scene.Game.Screens.CurrentScreenId);
 
         stage.Scene.Press(Key.Enter);
         var close = Assert.Single(stage.Closes);

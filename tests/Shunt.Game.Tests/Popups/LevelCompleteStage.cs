@@ -9,7 +9,7 @@ using Shunt.Testing;
 namespace Shunt.Game.Tests.Popups;
 
 /// <summary>
-/// The game's level-complete popup on its scene, opened the way the game manager opens it, with its parts to
+/// The game's level-complete popup on its scene over the game screen (the catalog's first level started), opened the way the game manager opens it, with its parts to
 /// read: the star, the hint, the reward bar and row, the coins in flight and the coin counter in the top bar.
 /// </summary>
 public sealed class LevelCompleteStage : IDisposable
@@ -21,7 +21,7 @@ public sealed class LevelCompleteStage : IDisposable
     /// <summary>The popup's show animation plus a quarter second: when the star and the bar begin.</summary>
     public const float Delay = PopupLook.AnimDuration + 0.25f;
 
-    public LevelCompleteStage() => Scene = new PopupScene(TestGame.Start(options: new GameSceneOptions { Random = new SeededRandom(11) }));
+    public LevelCompleteStage() => Scene = new PopupScene(TestGame.Start(options: new GameSceneOptions { OpenGameScreen = true, Random = new SeededRandom(11) }));
 
     public PopupScene Scene { get; }
 

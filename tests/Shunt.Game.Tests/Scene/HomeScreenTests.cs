@@ -132,7 +132,8 @@ public sealed class HomeScreenTests
         game.RunFor(0.5);
         Assert.Equal(1, game.Record.movesMade);
 
-        game.ClickLabel("Play level 1");
+        // Back on the game screen, the same level as it was left.
+        game.Screens.Show("game");
         game.RunFor(0.5);
         game.PressKey(Key.Z);
         game.RunFor(0.5);

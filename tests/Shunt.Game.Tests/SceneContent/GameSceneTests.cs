@@ -2,7 +2,8 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Engine.Rendering;
-using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
+using Shunt.Game.Progress;
 using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Catalog;
@@ -16,16 +17,19 @@ public sealed class GameSceneTests
     private const string TwoMoveLevel = "t;6;2;0;3;2;False;4;2;3;True;2;1;4;0;0;4;3";
 
     [Fact]
-    public void The_default_run_opens_the_first_level_of_the_first_pack_on_the_board()
+    public void Opening_the_game_screen_at_once_starts_the_first_level_of_the_first_pack_on_the_board()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(options: new GameSceneOptions { OpenGameScreen = true });
 
         string catalogPath = Path.Combine(game.Host.Engine.Resources.ContentFolder!, CatalogReader.CatalogFileName);
         PackInfo first = CatalogReader.Read(catalogPath).Packs.First();
         LevelData shown = game.Area.ActiveLevelData!;
         Assert.Equal((first.packId, 0), (shown.PackId, shown.LevelIndex));
         Assert.Equal(first.LevelDatas[0].Blocks.Count, game.Area.BlockObjects.Count);
-        Assert.Equal("Level 1", game.Node("canvas/screens/game/board_screen/title").GetComponent<UIText>()!.Text);
+        Assert.Same(game.Level, game.Area.ActiveLevelData);
+        Assert.Equal("LEVEL 1", game.Node("canvas/screens/game/board_screen/title").GetComponent<UIText>()!.Text);
+        Assert.Equal(first.packName + "  ·  moves", game.Node("canvas/screens/game/board_screen/caption").GetComponent<UIText>()!.Text);
+        Assert.Equal("game", game.Screens.CurrentScreenId);
         Assert.Empty(game.Errors);
     }
 
@@ -88,7 +92,8 @@ public sealed class GameSceneTests
 
         Assert.Equal(1, game.CompletedCount);
         Assert.Equal(2, game.Record.movesMade);
-        Assert.Equal(BoardScreen.SolvedText, game.Node("canvas/screens/game/board_screen/status").GetComponent<UIText>()!.Text);
+        Assert.True(GameManager.Instance!.IsLevelCompleted(game.Level));
+        Assert.Equal(["level_complete"], game.Layers.Popups.GetComponent<PopupManager>()!.ActivePopups.Select(p => p.Node.Name == "level_complete_popup" ? "level_complete" : p.Node.Name));
     }
 
     [Theory]

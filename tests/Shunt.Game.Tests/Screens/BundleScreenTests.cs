@@ -122,7 +122,7 @@ public sealed class BundleScreenTests
     public void An_empty_catalog_is_reported_and_shows_no_cards()
     {
         using var catalog = new TestCatalog();
-        using var game = TestGame.Start(options: catalog.Options with { Level = new Shunt.Puzzle.LevelData(File.ReadAllText(Path.Combine(Shunt.Core.Content.ContentRoot.Folder!, "levels", "first_shunts", "first_shunts_000.txt")), "test", 0) });
+        using var game = TestGame.Start(options: catalog.Options with { LevelPack = new Shunt.Puzzle.PackInfo { packId = "test", levelFiles = [new Shunt.Core.Content.StringTextAsset("test_000", File.ReadAllText(Path.Combine(Shunt.Core.Content.ContentRoot.Folder!, "levels", "first_shunts", "first_shunts_000.txt")))] } });
         game.Screens.Home();
         game.RunFor(0.6);
         game.OpenBundles();
