@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
 using Shunt.Game.Popups;
@@ -16,14 +17,17 @@ namespace Shunt.Desktop;
 /// <c>moves</c> (of the level being played), <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
 /// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
-/// <c>coins</c>, <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
+/// <c>coins</c> (held), <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
 /// far the level list is scrolled), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
-/// searched, "—", or empty while switched off) and <c>cell X Y</c>, the centre of that board cell in window pixels from
-/// the top-left corner (where a script points the mouse to grab a block).
+/// searched, "—", or empty while switched off), <c>cell X Y</c>, the centre of that board cell in window pixels from
+/// the top-left corner (where a script points the mouse to grab a block), <c>counter</c> (what the coin counter shows),
+/// <c>flying</c> (coins in flight to it), <c>level</c> (the id of the level being played) and <c>at:TEXT</c> (the window
+/// pixel in the middle of the one text a player sees reading TEXT, to click a button wherever the layout puts it).
 /// </summary>
 internal static class SceneValues
 {
     private const string CellPrefix = "cell ";
+    private const string AtPrefix = "at:";
 
     public static string? Of(GameSceneLayers scene, string name) => name switch
     {
@@ -41,10 +45,29 @@ internal static class SceneValues
         "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
         "moves_left" => scene.Game.Node.Find("board_screen/" + MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
         _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
+        "counter" => scene.TopBar.Find(CoinCounterLayout.NodeName + "/amount")?.GetComponent<UIText>()?.Text,
+        "flying" => scene.CoinOverlay.GetComponentsInChildren<CoinAnimationController>().Sum(c => c.animatingCoins?.Count ?? 0).ToString(CultureInfo.InvariantCulture),
+        "level" => GameManager.Exists() ? GameManager.Instance!.ActiveLevelData?.Id : null,
+        _ when name.StartsWith(AtPrefix, StringComparison.Ordinal) => WindowPointShowing(scene, name[AtPrefix.Length..]),
         _ => null,
     };
 
     private static T? Screen<T>(GameSceneLayers scene, string id) where T : class => scene.Screens.FindChild(id)?.GetComponent<T>();
+
+    /// <summary>"x y": the window pixel (from the top left) at the middle of the one text a player sees reading <paramref name="text"/>; none when it is not exactly one.</summary>
+    private static string? WindowPointShowing(GameSceneLayers scene, string text)
+    {
+        UIText[] shown = [.. scene.Canvas.GetComponentsInChildren<UIText>()
+            .Where(t => t.Text == text && t.Node.ActiveInHierarchy && UIGroup.Effective(t.Node).Alpha > 0f)];
+        if (shown is not [{ Node.UIRect: { } rect }])
+        {
+            return null;
+        }
+
+        Vector2 point = rect.LocalToScreen(rect.Rect.Center);
+        float height = scene.Canvas.Scene!.Engine.Backend.Screen.Height;
+        return string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Floor(point.X)} {(int)MathF.Floor(height - point.Y)}");
+    }
 
     private static string? OpenPopups(GameSceneLayers scene)
     {

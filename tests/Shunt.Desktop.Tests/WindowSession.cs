@@ -234,10 +234,17 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>Saves what the window shows (named for a reader of the folder, when given) and loads it for pixel checks.</summary>
+    /// <remarks>With SHUNT_WINDOW_SHOTS naming a folder, a copy of each screenshot is kept there, for a reader to look at.</remarks>
     public PngImage Screenshot(string? name = null)
     {
         var path = shotFolder[$"shot-{++shots}{(name is null ? "" : "-" + name.Replace(' ', '-'))}.png"];
         Ask($"shot {path}");
+        if (Environment.GetEnvironmentVariable("SHUNT_WINDOW_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+        }
+
         return PngImage.Load(path);
     }
 
