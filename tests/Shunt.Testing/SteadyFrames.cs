@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
+using Shunt.Game.Popups;
+using Shunt.Game.SceneContent;
 using Shunt.Game.UI.Animation;
 
 namespace Shunt.Testing;
@@ -8,7 +10,7 @@ namespace Shunt.Testing;
 /// <summary>
 /// A scene held in one steady state, a frame at a time: the game's board at rest, a block held and moved to and
 /// fro, the target block sliding out through the exit, or a synthetic stack of full screens of which all but
-/// the first are hidden as the screen manager hides them (alpha 0, still active). The frame benchmarks and the
+/// the first are hidden as the screen manager hides them (alpha 0, still active), or the board under an open dialog. The frame benchmarks and the
 /// allocation tests run the same frames.
 /// </summary>
 public sealed class SteadyFrames : IDisposable
@@ -74,6 +76,15 @@ public sealed class SteadyFrames : IDisposable
         game.RunFor(0.5);
         game.Board.Drag(fromCell: (0, 3), toCell: (4, 3));
         return Settle(new SteadyFrames(game.Host, game, [], SlideDelta));
+    }
+
+    /// <summary>The game's board under an open dialog (the settings), its opening ended.</summary>
+    public static SteadyFrames DialogOpen()
+    {
+        var game = TestGame.Start(level: TwoMoveLevel);
+        PopupManager.Instance!.Show(SettingsDialog.PopupId);
+        game.RunFor(1);
+        return Settle(new SteadyFrames(game.Host, game, [], null));
     }
 
     /// <summary>A canvas of <paramref name="hiddenScreens"/> + 1 full screens of <see cref="NodesPerScreen"/> nodes; all but the first hidden at alpha 0.</summary>

@@ -18,6 +18,9 @@ public sealed class ModalBackdrop : UIGraphic,
     /// <summary>The default dim: black at 60 %.</summary>
     public static readonly Color DefaultColor = new(0f, 0f, 0f, 0.6f);
 
+    // Kept and updated in place from frame to frame: a steady frame with a dialog open allocates nothing.
+    private FillRectCommand? fill;
+
     public ModalBackdrop()
     {
         Color = DefaultColor;
@@ -68,7 +71,7 @@ public sealed class ModalBackdrop : UIGraphic,
         var color = DrawColor(context);
         if (color.A > 0f && context.Rect.Width > 0f && context.Rect.Height > 0f)
         {
-            context.Add(new FillRectCommand(context.Transform, context.Rect, color));
+            context.FillRect(ref fill, context.Rect, color);
         }
     }
 }

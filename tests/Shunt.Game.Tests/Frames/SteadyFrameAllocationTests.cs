@@ -2,14 +2,14 @@ namespace Shunt.Game.Tests.Frames;
 
 /// <summary>
 /// A steady frame allocates nothing: no garbage piles up while the board rests, while a block is dragged, while
-/// the target slides out, or under hidden screens. (How long a frame takes is the frame benchmarks' business.)
+/// the target slides out, under hidden screens, or under an open dialog. (How long a frame takes is the frame benchmarks' business.)
 /// </summary>
 [Collection(SteadyFramesCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int Frames = 240;
 
-    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens"];
+    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open"];
 
     /// <summary>
     /// The best of three windows of 240 frames must be 0 bytes: an allocation in every frame, or every few dozen,
@@ -83,6 +83,7 @@ public sealed class SteadyFrameAllocationTests
         "exit slide" => SteadyFrames.ExitSlide(),
         "one screen" => SteadyFrames.HiddenScreens(0),
         "seven hidden screens" => SteadyFrames.HiddenScreens(7),
+        "a dialog open" => SteadyFrames.DialogOpen(),
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No such scene."),
     };
 }
