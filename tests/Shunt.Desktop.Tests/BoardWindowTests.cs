@@ -7,7 +7,7 @@ namespace Shunt.Desktop.Tests;
 /// <summary>
 /// The board in the real window: the game's development build opened straight onto a small level
 /// (<c>--board</c>, driven by its window commands), solved by real mouse drags through X, with screenshots before, mid-drag, while a block
-/// eases and during and after the exit slide, checked at known pixels. Game time runs at a tenth, so the
+/// eases and during and after the exit slide (the level-complete popup fading in over it), checked at known pixels. Game time runs at a tenth, so the
 /// eases last long enough to be caught between two screenshots' worth of frames.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -98,7 +98,8 @@ public sealed class BoardWindowTests : IDisposable
         AssertPixel(settled, new Vector2(grip.X, finalBottom - Spacing - 20), Panel, "below the settled block");
         AssertPixel(settled, CellCentre(4, 3), BlockBlue, "the settled block");
 
-        // The target dragged to the exit column slides out through the gap and off the board.
+        // The target dragged to the exit column slides out through the gap and off the board, while the
+        // level-complete popup fades in over the board.
         Press(game, CellCentre(0, 2));
         DragTo(game, CellCentre(0, 2), CellCentre(4, 2));
         game.Release();
@@ -109,74 +110,83 @@ public sealed class BoardWindowTests : IDisposable
         // outer edge instead of being drawn over the window's margin.
         Thread.Sleep(TimeSpan.FromSeconds(3.6));
         PngImage sliding = game.Screenshot("exit slide");
-        AssertPixel(sliding, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y - 45), Target, "the target passing through the exit gap, below its chevrons");
-        AssertPixel(sliding, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y + 45), Background, "beyond the frame and its shadow, where the target is cut off");
+        // The level-complete popup fades in over the board as the target leaves: the target shows through its backdrop.
+        Assert.True(Dimmed(sliding, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y - 45), Target), "the target passing through the exit gap, below its chevrons");
+        Assert.True(Dimmed(sliding, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y + 45), Background), "beyond the frame and its shadow, where the target is cut off");
 
         Thread.Sleep(TimeSpan.FromSeconds(4));
         PngImage after = game.Screenshot("after");
-        AssertPixel(after, CellCentre(4, 2), Panel, "the exit column, empty again");
-        AssertPixel(after, CellCentre(5, 2), Panel, "the last column, empty again");
-        AssertPixel(after, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), Panel, "the exit gap, open again");
+        Assert.Equal("level_complete", game.Value("popups"));
+        AssertPixel(after, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), UnderBackdrop(Panel), "the exit gap, open again, under the popup's backdrop");
+        AssertPixel(after, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y), UnderBackdrop(Background), "beyond the exit, the target gone");
         Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Each solve opens the level-complete popup over the board, so each try is a run of its own; what the board
+    /// shows at the end is read through the popup's backdrop.
+    /// </summary>
     [WindowFact]
     public void Solving_at_the_count_and_over_it_and_following_a_bought_hint_each_read_on_the_board()
     {
         string levelPath = folder.Write("harness/level000.txt", Level);
-        using var game = WindowSession.StartGame("--board", levelPath);
 
         // Solved in the solution's two moves: the star pops in beside the counter, which keeps its colour.
-        DragCell(game, (4, 1), (4, 3));
-        DragCell(game, (0, 2), (4, 2));
-        game.WaitForValue("completed", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        PngImage atCount = game.Screenshot("solved at the count");
-        Assert.True(Shows(atCount, CounterBand(right: true), Star), "the star beside the counter");
-        Assert.True(Shows(atCount, CounterBand(right: false), Text), "the counter in its own colour");
-        Assert.False(Shows(atCount, CounterBand(right: false), CounterOver), "no warning colour at the count");
+        using (var game = WindowSession.StartGame("--board", levelPath))
+        {
+            DragCell(game, (4, 1), (4, 3));
+            DragCell(game, (0, 2), (4, 2));
+            game.WaitForValue("completed", "1");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            PngImage atCount = game.Screenshot("solved at the count");
+            Assert.True(ShowsDimmed(atCount, CounterBand(right: true), Star), "the star beside the counter");
+            Assert.True(ShowsDimmed(atCount, CounterBand(right: false), Text), "the counter in its own colour");
+            Assert.False(ShowsDimmed(atCount, CounterBand(right: false), CounterOver), "no warning colour at the count");
+        }
 
-        // Replayed in three moves: the counter turns the warning colour and the star stays away.
-        game.Key("r");
-        game.Frames(3);
-        DragCell(game, (0, 4), (1, 4));
-        DragCell(game, (4, 1), (4, 3));
-        PngImage atTwo = game.Screenshot("two moves made");
-        Assert.False(Shows(atTwo, CounterBand(right: false), CounterOver), "two moves is still the count");
-        DragCell(game, (0, 2), (4, 2));
-        game.WaitForValue("completed", "2");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        PngImage over = game.Screenshot("solved over the count");
-        Assert.True(Shows(over, CounterBand(right: false), CounterOver), "the counter in the warning colour");
-        Assert.False(Shows(over, CounterBand(right: true), Star), "no star over the count");
+        // Solved in three moves: the counter turns the warning colour and the star stays away.
+        using (var game = WindowSession.StartGame("--board", levelPath))
+        {
+            DragCell(game, (0, 4), (1, 4));
+            DragCell(game, (4, 1), (4, 3));
+            PngImage atTwo = game.Screenshot("two moves made");
+            Assert.False(Shows(atTwo, CounterBand(right: false), CounterOver), "two moves is still the count");
+            DragCell(game, (0, 2), (4, 2));
+            game.WaitForValue("completed", "1");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            PngImage over = game.Screenshot("solved over the count");
+            Assert.True(ShowsDimmed(over, CounterBand(right: false), CounterOver), "the counter in the warning colour");
+            Assert.False(ShowsDimmed(over, CounterBand(right: true), Star), "no star over the count");
+        }
 
         // A hint bought: the line under the board, the blocks it does not move dimmed, the ghost outlined where the
         // first move goes, Undo shown disabled beside a live Restart.
-        game.Key("r");
-        game.Frames(3);
-        DragCell(game, (0, 4), (1, 4));
-        game.Key("h");
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
-        PngImage hint = game.Screenshot("hint bought");
-        Assert.True(Shows(hint, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line under the board");
-        Assert.True(hint[ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).X, ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).Y].IsBetween(Panel, BlockBlue), "the lying block, dimmed");
-        AssertPixel(hint, CellCentre(4, 1) - new Vector2(0, 40), BlockBlue, "the hint's block, bright");
-        float ghostLeft = ContainerLeft + Spacing + 4 * Pitch;
-        Assert.True(Shows(hint, (new Vector2(ghostLeft - 2, CellCentre(0, 4).Y - 10), new Vector2(ghostLeft + 6, CellCentre(0, 4).Y + 10)), GhostOutline, 24), "the ghost's outline at the first move's place");
-        Rgb undo = hint[ToWindow(new Vector2(110f, 340f)).X, ToWindow(new Vector2(110f, 340f)).Y];
-        Rgb restart = hint[ToWindow(new Vector2(440f, 340f)).X, ToWindow(new Vector2(440f, 340f)).Y];
-        Assert.True(undo.R + undo.G + undo.B + 30 < restart.R + restart.G + restart.B, $"Undo ({undo}) is drawn darker than Restart ({restart})");
+        using (var game = WindowSession.StartGame("--board", levelPath))
+        {
+            game.Focus();
+            DragCell(game, (0, 4), (1, 4));
+            game.Key("h");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
+            PngImage hint = game.Screenshot("hint bought");
+            Assert.True(Shows(hint, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line under the board");
+            Assert.True(hint[ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).X, ToWindow(CellCentre(0, 4) - new Vector2(0, 40)).Y].IsBetween(Panel, BlockBlue), "the lying block, dimmed");
+            AssertPixel(hint, CellCentre(4, 1) - new Vector2(0, 40), BlockBlue, "the hint's block, bright");
+            float ghostLeft = ContainerLeft + Spacing + 4 * Pitch;
+            Assert.True(Shows(hint, (new Vector2(ghostLeft - 2, CellCentre(0, 4).Y - 10), new Vector2(ghostLeft + 6, CellCentre(0, 4).Y + 10)), GhostOutline, 24), "the ghost's outline at the first move's place");
+            Rgb undo = hint[ToWindow(new Vector2(110f, 340f)).X, ToWindow(new Vector2(110f, 340f)).Y];
+            Rgb restart = hint[ToWindow(new Vector2(440f, 340f)).X, ToWindow(new Vector2(440f, 340f)).Y];
+            Assert.True(undo.R + undo.G + undo.B + 30 < restart.R + restart.G + restart.B, $"Undo ({undo}) is drawn darker than Restart ({restart})");
 
-        // Followed: the block onto the ghost, then the target out; the level is solved at the count.
-        DragCell(game, (4, 1), (4, 3));
-        DragCell(game, (0, 2), (4, 2));
-        game.WaitForValue("completed", "3");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        PngImage followed = game.Screenshot("hint followed");
-        Assert.False(Shows(followed, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line is gone");
-        Assert.True(Shows(followed, CounterBand(right: true), Star), "the star for the followed solution");
-        Assert.Equal("2", game.Value("moves"));
-        Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal));
+            // Followed: the block onto the ghost, then the target out; the level is solved at the count.
+            DragCell(game, (4, 1), (4, 3));
+            DragCell(game, (0, 2), (4, 2));
+            game.WaitForValue("completed", "1");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            PngImage followed = game.Screenshot("hint followed");
+            Assert.False(ShowsDimmed(followed, (new Vector2(380f, 430f), new Vector2(700f, 466f)), Target), "the hint mode's line is gone");
+            Assert.True(ShowsDimmed(followed, CounterBand(right: true), Star), "the star for the followed solution");
+            Assert.Equal("2", game.Value("moves"));
+        }
     }
 
     [WindowFact]
@@ -273,6 +283,24 @@ public sealed class BoardWindowTests : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>Whether the pixel shows the colour as it is or through a dialog's backdrop, at any stage of its fade.</summary>
+    private static bool Dimmed(PngImage shot, Vector2 canvas, Rgb colour)
+    {
+        var (x, y) = ToWindow(canvas);
+        return shot[x, y].IsBetween(colour, UnderBackdrop(colour));
+    }
+
+    /// <summary>Whether some pixel inside the canvas rectangle shows the colour through a dialog's backdrop (or as it is).</summary>
+    private static bool ShowsDimmed(PngImage shot, (Vector2 Min, Vector2 Max) area, Rgb colour) =>
+        Shows(shot, area, colour) || Shows(shot, area, UnderBackdrop(colour), 8);
+
+    /// <summary>A colour as it shows under a dialog's backdrop (a dark blue at 62 %).</summary>
+    private static Rgb UnderBackdrop(Rgb colour)
+    {
+        static byte Mix(byte c, float backdrop) => (byte)MathF.Round(c * 0.38f + backdrop * 255f * 0.62f);
+        return new Rgb(Mix(colour.R, 0.04f), Mix(colour.G, 0.05f), Mix(colour.B, 0.08f));
     }
 
     private static void Press(WindowSession game, Vector2 canvas)
