@@ -251,6 +251,35 @@ public sealed class BoardWindowTests : IDisposable
         game.Release();
     }
 
+    /// <summary>
+    /// A level file played on its own is the one level of a pack "board" that the player's save never hears of: its
+    /// save goes to a temporary folder, gone with the game, or to the folder <c>--save-folder</c> names.
+    /// </summary>
+    [WindowFact]
+    public void A_level_file_played_on_its_own_keeps_its_save_apart_from_the_players()
+    {
+        string levelPath = folder.Write("harness/level000.txt", Level);
+        string named = folder["named-save"];
+        string[] BoardSaves() => [.. Directory.EnumerateDirectories(Path.GetTempPath(), "shunt-board-*")];
+        string[] before = BoardSaves();
+        foreach (string[] extra in new[] { Array.Empty<string>(), ["--save-folder", named] })
+        {
+            using var game = WindowSession.StartGame(["--board", levelPath, .. extra]);
+            Assert.Equal(("game", "board_0"), (game.Value("screen"), game.Value("level")));
+            Vector2 grip = CellCentre(4, 1);
+            Press(game, grip);
+            DragTo(game, grip, grip + new Vector2(0, Pitch));
+            game.Release();
+            game.WaitForValue("moves", "1");
+            Assert.Equal(0, game.Quit());
+            Assert.False(File.Exists(Path.Combine(game.DataHome, "Shunt", "save.txt")), "the player's save was written");
+        }
+
+        string save = Shunt.Core.Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(named, "save.txt")), Shunt.Game.Save.SaveManager.ShippedKey);
+        Assert.Contains("\"id\":\"board_0\"", save, StringComparison.Ordinal);
+        Assert.Empty(BoardSaves().Except(before));
+    }
+
     /// <summary>A whole drag from one cell's centre to another's, then time for the block to settle.</summary>
     private static void DragCell(WindowSession game, (int X, int Y) from, (int X, int Y) to)
     {
