@@ -203,7 +203,7 @@ public sealed class MovesLeftTests
     }
 
     private static MovesLeftCounter Counter(TestGame game) =>
-        game.Screen.Node.Find(MovesLeftLabel.NodeName)!.GetComponent<MovesLeftCounter>()!;
+        game.Area.Node.Parent!.Find(MovesLeftLabel.NodeName)!.GetComponent<MovesLeftCounter>()!;
 
     private static string Label(TestGame game) => Counter(game).text!.Text;
 

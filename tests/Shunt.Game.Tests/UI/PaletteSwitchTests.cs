@@ -130,7 +130,7 @@ public sealed class PaletteSwitchTests
         Assert.Equal(palette.Border, game.Area.BorderUILine!.Color);
         Assert.Equal(palette.Panel, Graphic(game.Area.Node, "panel/face").Color);
         Assert.Equal(palette.Background, game.Host.Engine.Application.BackgroundColor);
-        Assert.Equal(palette.Background, Graphic(game.Screen.Node, "").Color);
+        Assert.Equal(palette.Background, Graphic(game.Area.Node.Parent!, "").Color);
         Assert.Equal(palette.Button, Graphic(game.NodeShowing("Undo").Parent!, "face").Color);
         Assert.Equal(palette.ButtonText, Graphic(game.NodeShowing("Undo"), "").Color);
         Assert.All(game.Area.BlockObjects[0].block.targetMark!.GetComponentsInChildren<UILine>(), chevron => Assert.Equal(palette.TargetMark, chevron.Color));
