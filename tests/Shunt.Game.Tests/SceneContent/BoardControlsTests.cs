@@ -49,7 +49,12 @@ public sealed class BoardControlsTests
         Assert.Equal(1, game.CompletedCount);
         Assert.False(undo.Interactable);
 
-        game.ClickLabel("Restart");
+        // Played again as the level list starts it, once the level-complete popup is closed.
+        game.RunFor(3);
+        Shunt.Game.Popups.PopupManager.Instance!.ActivePopups[0].Hide(true);
+        game.RunFor(0.5);
+        Shunt.Game.Progress.GameManager.Instance!.StartLevel(Shunt.Game.Progress.GameManager.Instance.ActivePackInfo!, game.Level);
+        game.RunFor(0.5);
         game.Drag(fromCell: (4, 1), toCell: (4, 3));
         Assert.True(undo.Interactable);
     }
@@ -108,10 +113,10 @@ public sealed class BoardControlsTests
     [Fact]
     public void The_caption_names_the_pack_as_the_catalog_does()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(options: new Shunt.Game.SceneContent.GameSceneOptions { OpenGameScreen = true });
 
-        Assert.Equal("First Shunts  ·  moves", game.Screen.Node.Find("caption")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("First Shunts  ·  moves", game.Area.Node.Parent!.Find("caption")!.GetComponent<UIText>()!.Text);
     }
 
-    private static UIButton Button(TestGame game, string name) => game.Screen.Node.Find(name)!.GetComponent<UIButton>()!;
+    private static UIButton Button(TestGame game, string name) => game.Area.Node.Parent!.Find(name)!.GetComponent<UIButton>()!;
 }

@@ -27,7 +27,7 @@ public sealed class GameSceneTests
         Assert.Equal((first.packId, 0), (shown.PackId, shown.LevelIndex));
         Assert.Equal(first.LevelDatas[0].Blocks.Count, game.Area.BlockObjects.Count);
         Assert.Same(game.Level, game.Area.ActiveLevelData);
-        Assert.Equal("LEVEL 1", game.Node("canvas/screens/game/board_screen/title").GetComponent<UIText>()!.Text);
+        Assert.Equal("LEVEL 1", game.Node("canvas/top_bar/header").GetComponent<UIText>()!.Text);
         Assert.Equal(first.packName + "  ·  moves", game.Node("canvas/screens/game/board_screen/caption").GetComponent<UIText>()!.Text);
         Assert.Equal("game", game.Screens.CurrentScreenId);
         Assert.Empty(game.Errors);

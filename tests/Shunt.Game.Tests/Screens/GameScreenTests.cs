@@ -29,7 +29,7 @@ public sealed class GameScreenTests : IDisposable
     {
         Assert.Equal("50", game.NodeShowing("50").GetComponent<UIText>()!.Text);
         Assert.Same(game.Node("canvas/screens/game/board_screen/hint"), game.NodeShowing("50").Parent);
-        Assert.Equal("LEVEL 1", Text("title"));
+        Assert.Equal("LEVEL 1", game.Node("canvas/top_bar/header").GetComponent<UIText>()!.Text);
         Assert.Equal("test  ·  moves", Text("caption"));
         Assert.Equal("0 / 2", Text("moves"));
         Assert.Same(GameManager.Instance!.ActiveLevelData, game.Area.ActiveLevelData);
