@@ -2,6 +2,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
@@ -88,6 +89,7 @@ public static class GameScene
             Currencies(coinCounter.Amount, starCounter),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
+            Manager("own_layouts", new OwnLayouts()),
             built.ManagerNode,
         ];
         if (options.AdsManager)

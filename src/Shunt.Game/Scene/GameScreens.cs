@@ -2,6 +2,8 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.BoardView;
+using Shunt.Game.Layouts;
+using Shunt.Game.Progress;
 using Shunt.Game.Screens;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
@@ -97,7 +99,12 @@ public static class GameScreens
             adjustForBannerAd = false,
         });
         SceneNode boardNode = BoardScreenLayout.Build(node, needs.Level, needs.Resources, needs.MovesLeftSolver, needs.PackName);
-        return (screen, boardNode.GetComponent<BoardScreen>()!);
+        BoardScreen board = boardNode.GetComponent<BoardScreen>()!;
+        node.AddComponent(new LayoutClipboard
+        {
+            currentLevel = () => GameManager.Exists() && GameManager.Instance!.ActiveLevelData is { } active ? active : board.level,
+        });
+        return (screen, board);
     }
 
     /// <summary>The top bar: the back button at the top left, kept clear of the unsafe areas.</summary>
