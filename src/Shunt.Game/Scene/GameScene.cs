@@ -79,6 +79,10 @@ public static class GameScene
         {
             built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.Game });
         }
+        else if (options.OpenLayoutEditor)
+        {
+            built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.LayoutEditor });
+        }
 
         SceneNode[] managers =
         [

@@ -16,6 +16,9 @@ public sealed record GameSceneOptions
     /// <summary>Open the game screen straight after the home screen (the development path onto one level).</summary>
     public bool OpenGameScreen { get; init; }
 
+    /// <summary>Open the layout editor on a new layout straight after the home screen.</summary>
+    public bool OpenLayoutEditor { get; init; }
+
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
     public string? CatalogPath { get; init; }
 

@@ -23,6 +23,7 @@ public static class GameScreens
     public const string Bundles = "bundles";
     public const string PackLevels = "pack_levels";
     public const string Game = "game";
+    public const string LayoutEditor = LayoutEditorScreen.ScreenId;
 
     public const float SwipeSeconds = 0.35f;
     public const float FadeSeconds = 0.3f;
@@ -54,7 +55,8 @@ public static class GameScreens
         var bundles = BundleScreenLayout.Build(screensLayer, needs.Resources);
         var packLevels = LevelListScreenLayout.Build(screensLayer, needs.Resources);
         var (game, board) = GameScreen(screensLayer, needs);
-        manager.screens = [home, bundles, packLevels, game];
+        var editor = LayoutEditorLayout.Build(screensLayer, needs.Resources, FadeSeconds);
+        manager.screens = [home, bundles, packLevels, game, editor];
 
         TopBar(topBarLayer, needs.Resources);
         return new Built(managerNode, manager, board);
