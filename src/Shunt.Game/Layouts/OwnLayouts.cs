@@ -29,6 +29,7 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
     public const string ProgressPopupId = "layout_progress";
     public const string DeletePopupId = "delete_layout";
     public const string DeleteAction = "delete";
+    public const string PackListItemTemplateId = "pack_list_item";
 
     /// <summary>How long a job runs before its progress dialog opens.</summary>
     public float progressDelaySeconds = 1f;
@@ -207,7 +208,7 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
         }
 
         RebuildPack();
-        Bundle = new BundleInfo { bundleName = BundleName, packInfos = [Pack] };
+        Bundle = new BundleInfo { bundleName = BundleName, packListItemTemplateId = PackListItemTemplateId, packInfos = [Pack] };
         if (GameManager.Exists() && !GameManager.Instance!.bundleInfos.Contains(Bundle))
         {
             GameManager.Instance.bundleInfos.Add(Bundle);
