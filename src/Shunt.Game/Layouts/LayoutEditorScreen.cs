@@ -27,9 +27,12 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
     public const string DeepeningCaption = "Making it harder";
     public const string GainedFormat = "{0} moves harder: {1} moves now";
     public const string AlreadyDeepestText = "Already as hard as its layouts go";
+    public const string NewLayoutHeader = "New layout";
+    public const string EditLayoutHeader = "Edit layout";
 
     /// <summary>Authored: the board, the two lines and the Stop button shown while a long solve runs.</summary>
     public LayoutEditorBoard? board;
+    public UIText? headerText;
     public UIText? statusText;
     public UIText? noteText;
     public UIButton? stopButton;
@@ -74,6 +77,11 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
     {
         var start = level is null ? new LayoutDraft().ToBoard() : ToBoard(level);
         Draft.Reset(start);
+        if (headerText is not null)
+        {
+            headerText.Text = level is null ? NewLayoutHeader : EditLayoutHeader;
+        }
+
         if (board is not null)
         {
             board.SelectedBlock = -1;
@@ -100,6 +108,9 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
                 return true;
             case Key.C when control && !keyEvent.IsRepeat:
                 CopyCode();
+                return true;
+            case Key.V when control && !keyEvent.IsRepeat:
+                PasteCode(LayoutClipboard.ClipboardHead(Application.ClipboardText));
                 return true;
             case Key.Delete or Key.Backspace when board is { SelectedBlock: >= 0 }:
                 RemoveBlock(board.SelectedBlock);
@@ -163,6 +174,27 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
     {
         Application.ClipboardText = Draft.ToCode();
         SetNote(CopiedText);
+    }
+
+    /// <summary>Puts a pasted code's layout on the board (as one edit); text that is no layout code is refused with the parser's reason.</summary>
+    public void PasteCode(string text)
+    {
+        Puzzle.Codes.LayoutCodeResult code = Puzzle.Codes.LayoutCode.Parse(text);
+        if (!code.IsValid)
+        {
+            SetNote(code.Message ?? "");
+            return;
+        }
+
+        Board pasted = code.ToBoard();
+        if (OwnLayouts.IsTargetAtExit(pasted))
+        {
+            SetNote(LayoutDraft.TargetAtExitMessage);
+            return;
+        }
+
+        Draft.Replace(pasted);
+        SetNote("");
     }
 
     /// <summary>Stores the layout in "Your layouts" (solved first) and plays it; one already stored is played as it is.</summary>

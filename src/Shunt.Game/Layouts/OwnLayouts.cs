@@ -25,6 +25,7 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
     public const string NoSolutionMessage = "No solution";
     public const string AlreadyStoredMessage = "already in Your layouts";
     public const string SolvingCaption = "Solving your layout";
+    public const string TargetAtExitMessage = "The target already stands at the exit: there is nothing to solve.";
     public const string MessagePopupId = "layout_message";
     public const string ProgressPopupId = "layout_progress";
     public const string DeletePopupId = "delete_layout";
@@ -107,7 +108,13 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
             return;
         }
 
-        if (Store.Find(LayoutCode.Parse(code).CanonicalKey()) is { } existing)
+        if (IsTargetAtExit(board))
+        {
+            ShowMessage(TargetAtExitMessage);
+            return;
+        }
+
+        if (Store.Find(LayoutCode.Parse(code).CanonicalKey()) is not null)
         {
             ShowMessage(AlreadyStoredMessage);
             return;
@@ -116,6 +123,9 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
         pasteJob = LayoutJob.Solve(board, solved => OnSolved(solved, play, stored), error => ShowMessage("The solver failed: " + error));
         StartRoutine(ShowProgressWhenSlow(pasteJob, SolvingCaption));
     }
+
+    /// <summary>A target touching the exit has no move left to make; such a level could not be stored as a level file.</summary>
+    public static bool IsTargetAtExit(Board board) => board.blocks[0].cellPositions[^1].x == board.boardSize - 1;
 
     /// <summary>Stops a paste or save being solved; nothing is stored.</summary>
     public void CancelSolving() => pasteJob?.Cancel();

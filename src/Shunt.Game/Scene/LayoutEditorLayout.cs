@@ -44,7 +44,7 @@ public static class LayoutEditorLayout
         });
 
         var top = new Vector2(0.5f, 1f);
-        MenuWidgets.Label(node, "header", top, new Vector2(0f, -230f), new Vector2(760f, 100f), MenuLook.HeaderSize, BoardLook.Text, "New layout", bold);
+        screen.headerText = MenuWidgets.Label(node, "header", top, new Vector2(0f, -230f), new Vector2(760f, 100f), MenuLook.HeaderSize, BoardLook.Text, LayoutEditorScreen.NewLayoutHeader, bold);
         MenuWidgets.Label(node, "help", top, new Vector2(0f, -320f), new Vector2(980f, 80f), 34f, BoardLook.SecondaryText, Help, regular);
 
         screen.board = Board(node);

@@ -262,4 +262,29 @@ public sealed class LayoutEditorTests
         var manager = editor.Game.Host.Engine.Singletons.Find<Shunt.Game.Progress.GameManager>()!;
         Assert.Equal(stored.Id, manager.ActiveLevelData!.Id);
     }
+
+    public static TheoryData<string, string, string> Pastes() => new()
+    {
+        // the clipboard, the note, the layout on the board afterwards ("" for the editor's new layout)
+        { LayoutCodes.FiveMoves, NoNote, LayoutCodes.FiveMoves },
+        { "FBBIoo FoHIoo\nAAHooo oGCCDD oGEEEo oooooo", NoNote, LayoutCodes.FiveMoves },
+        { "hello", string.Format(System.Globalization.CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, 5), "" },
+        { "oooooo" + "oooooo" + "ooooAA" + "oooooo" + "oooooo" + "oooooo", LayoutDraft.TargetAtExitMessage, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pastes))]
+    public void Ctrl_V_in_the_editor_puts_a_pasted_layout_on_the_board_as_one_edit(string clipboard, string note, string after)
+    {
+        using var editor = EditorGame.Start();
+        string fresh = editor.Draft.ToCode();
+        editor.Game.Host.Clipboard = clipboard;
+
+        editor.Game.PressCtrl(Key.V);
+
+        Assert.Equal(note, editor.Editor.Note);
+        Assert.Equal(after.Length == 0 ? fresh : after, editor.Draft.ToCode());
+        editor.Game.PressCtrl(Key.Z);
+        Assert.Equal(fresh, editor.Draft.ToCode());
+    }
 }

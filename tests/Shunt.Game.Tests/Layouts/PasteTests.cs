@@ -29,6 +29,7 @@ public sealed class PasteTests
     public static TheoryData<string, string> Refusals() => new()
     {
         { LayoutCodes.NoSolution, OwnLayouts.NoSolutionMessage },
+        { "oooooo" + "oooooo" + "ooooAA" + "oooooo" + "oooooo" + "oooooo", OwnLayouts.TargetAtExitMessage },
         { "hello", string.Format(System.Globalization.CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, 5) },
         { "", string.Format(System.Globalization.CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, 0) },
         { "ooooooooooooooooooooooooooooooooooo" + "o", LayoutCode.MissingTargetMessage },
