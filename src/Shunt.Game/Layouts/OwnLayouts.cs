@@ -32,6 +32,9 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
     public const string DeleteAction = "delete";
     public const string PackListItemTemplateId = "pack_list_item";
 
+    /// <summary>Whether the pack joins the game manager's bundles, after the catalog's.</summary>
+    public bool addBundle = true;
+
     /// <summary>How long a job runs before its progress dialog opens.</summary>
     public float progressDelaySeconds = 1f;
 
@@ -48,6 +51,9 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
     public PackInfo Pack { get; } = new() { packId = PackId, packName = BundleName, packDescription = "Layouts you pasted or built", unlockType = PackUnlockType.None };
 
     public BundleInfo Bundle { get; private set; } = new();
+
+    /// <summary>Raised after a layout was added to the pack or deleted from it.</summary>
+    public UIEvent PackChanged { get; } = new();
 
     public LayoutStore Store => store ?? throw new InvalidOperationException("The layouts are not loaded yet.");
 
@@ -217,9 +223,9 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
             }
         }
 
-        RebuildPack();
+        FillPack();
         Bundle = new BundleInfo { bundleName = BundleName, packListItemTemplateId = PackListItemTemplateId, packInfos = [Pack] };
-        if (GameManager.Exists() && !GameManager.Instance!.bundleInfos.Contains(Bundle))
+        if (addBundle && GameManager.Exists() && !GameManager.Instance!.bundleInfos.Contains(Bundle))
         {
             GameManager.Instance.bundleInfos.Add(Bundle);
         }
@@ -270,6 +276,12 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
 
     /// <summary>The pack's levels again from the store: indices follow the order added, ids stay the layouts' own.</summary>
     private void RebuildPack()
+    {
+        FillPack();
+        PackChanged.Invoke();
+    }
+
+    private void FillPack()
     {
         IReadOnlyList<StoredLayout> layouts = Store.Layouts;
         Pack.levelFiles = [.. layouts.Select(l => (ITextAsset?)new StringTextAsset(l.FileName, l.LevelText))];

@@ -93,7 +93,7 @@ public static class GameScene
             Currencies(coinCounter.Amount, starCounter),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
-            Manager("own_layouts", new OwnLayouts()),
+            Manager("own_layouts", new OwnLayouts { addBundle = options.OwnLayoutsBundle }),
             built.ManagerNode,
         ];
         if (options.AdsManager)

@@ -19,6 +19,9 @@ public sealed record GameSceneOptions
     /// <summary>Open the layout editor on a new layout straight after the home screen.</summary>
     public bool OpenLayoutEditor { get; init; }
 
+    /// <summary>Whether "Your layouts", the player's own layouts, follow the catalog's bundles as one more bundle.</summary>
+    public bool OwnLayoutsBundle { get; init; } = true;
+
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
     public string? CatalogPath { get; init; }
 
