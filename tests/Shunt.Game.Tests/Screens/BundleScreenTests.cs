@@ -291,8 +291,8 @@ public sealed class BundleScreenTests
         game.RunFor(ListScreens.Settle);
         game.OpenBundles();
 
-        // "Your layouts", never paged to, has made no card yet.
-        Assert.Equal([3, 3, 3, 3, 0], made);
+        // "Your layouts" holds one pack: one card.
+        Assert.Equal([3, 3, 3, 3, 1], made);
         Assert.Equal(made, game.Bundles().packListPools.Select(p => p.poolItems.Count));
     }
 
