@@ -26,6 +26,7 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
     public const string SavedText = "Saved to Your layouts";
     public const string DeepeningCaption = "Making it harder";
     public const string GainedFormat = "{0} moves harder: {1} moves now";
+    public const string GainedOneFormat = "1 move harder: {0} moves now";
     public const string AlreadyDeepestText = "Already as hard as its layouts go";
     public const string NewLayoutHeader = "New layout";
     public const string EditLayoutHeader = "Edit layout";
@@ -340,7 +341,9 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
             board.Redraw();
         }
 
-        SetNote(string.Format(CultureInfo.InvariantCulture, GainedFormat, gained, result.Moves));
+        SetNote(gained == 1
+            ? string.Format(CultureInfo.InvariantCulture, GainedOneFormat, result.Moves)
+            : string.Format(CultureInfo.InvariantCulture, GainedFormat, gained, result.Moves));
     }
 
     private System.Collections.IEnumerator ShowProgressWhenSlow(LayoutJob job)

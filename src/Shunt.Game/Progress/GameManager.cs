@@ -289,7 +289,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     public float GetPackProgress(PackInfo packInfo)
     {
         ArgumentNullException.ThrowIfNull(packInfo);
-        return (float)GetNumCompletedLevels(packInfo) / packInfo.levelFiles.Count;
+        // A pack with no levels yet (the player's own layouts before the first) has made no progress.
+        return packInfo.levelFiles.Count == 0 ? 0f : (float)GetNumCompletedLevels(packInfo) / packInfo.levelFiles.Count;
     }
 
     protected override void OnCreate()

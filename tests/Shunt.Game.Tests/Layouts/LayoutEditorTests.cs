@@ -181,7 +181,7 @@ public sealed class LayoutEditorTests
         editor.WaitForAnswers();
 
         Assert.Equal(stepsAlong, expected.Moves - expected.StartMoves);
-        Assert.Equal($"{stepsAlong} moves harder: {expected.Moves} moves now", editor.Editor.Note);
+        Assert.Equal(stepsAlong == 1 ? $"1 move harder: {expected.Moves} moves now" : $"{stepsAlong} moves harder: {expected.Moves} moves now", editor.Editor.Note);
         Assert.Equal(LayoutCode.Write(expected.Board!), editor.Draft.ToCode());
         Assert.Equal($"Solvable in {expected.Moves} moves", editor.Editor.Status);
 
