@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.Layouts;
 
@@ -156,11 +157,11 @@ public sealed class LayoutEditorBoard : Component, IPointerDownHandler, IDragHan
             if (i == SelectedBlock)
             {
                 SceneNode outline = UINodes.Stretched(node, "selected", outset: 6f);
-                outline.Image(selectedOutline, cornerRadius + 6f, raycastTarget: false);
+                PaletteColor.Follow(outline.Image(selectedOutline, cornerRadius + 6f, raycastTarget: false), PaletteRole.Text);
             }
 
             SceneNode face = UINodes.Stretched(node, "face");
-            face.Image(i == 0 ? targetColor : blockColor, cornerRadius, raycastTarget: false);
+            PaletteColor.Follow(face.Image(i == 0 ? targetColor : blockColor, cornerRadius, raycastTarget: false), i == 0 ? PaletteRole.Target : PaletteRole.Block);
         }
     }
 

@@ -4,6 +4,7 @@ using Shunt.Engine.Backend;
 using Shunt.Game.Layouts;
 using Shunt.Game.Screens;
 using Shunt.Game.UI.Animation;
+using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
 
@@ -49,7 +50,7 @@ public static class LayoutEditorLayout
 
         screen.board = Board(node);
         screen.statusText = MenuWidgets.Label(node, "status", UINodes.Centre, new Vector2(-60f, BoardY - (BoardSide / 2f) - 70f), new Vector2(760f, 80f), 52f, BoardLook.Text, "", bold);
-        screen.noteText = MenuWidgets.Label(node, "note", UINodes.Centre, new Vector2(0f, BoardY - (BoardSide / 2f) - 150f), new Vector2(980f, 70f), 38f, BoardLook.Target, "", regular);
+        screen.noteText = MenuWidgets.Label(node, "note", UINodes.Centre, new Vector2(0f, BoardY - (BoardSide / 2f) - 150f), new Vector2(980f, 70f), 38f, BoardLook.Target, "", regular, PaletteRole.Accent);
         screen.stopButton = MenuWidgets.Button(node, "stop", UINodes.Centre, new Vector2(380f, BoardY - (BoardSide / 2f) - 70f), new Vector2(180f, 90f), BoardLook.Button, "Stop", bold, screen.StopSolving, 40f);
         screen.stopButton.Node.SetActive(false);
 
@@ -66,7 +67,7 @@ public static class LayoutEditorLayout
     private static LayoutEditorBoard Board(SceneNode parent)
     {
         SceneNode boardNode = UINodes.Rect(parent, "editor_board", new Vector2(BoardSide, BoardSide), new Vector2(0f, BoardY));
-        boardNode.Image(BoardLook.Panel, 24f);
+        PaletteColor.Follow(boardNode.Image(BoardLook.Panel, 24f), PaletteRole.Panel);
         float cell = BoardSide / LayoutDraft.GridSize;
         SceneNode grid = UINodes.Stretched(boardNode, "grid");
         for (int y = 0; y < LayoutDraft.GridSize; y++)
@@ -74,14 +75,18 @@ public static class LayoutEditorLayout
             for (int x = 0; x < LayoutDraft.GridSize; x++)
             {
                 var centre = new Vector2((x + 0.5f) * cell, (y + 0.5f) * cell) - new Vector2(BoardSide / 2f);
-                Color face = y == LayoutDraft.ExitRow ? Color.Lerp(BoardLook.GridLine, BoardLook.Target, 0.18f) : BoardLook.GridLine;
-                UINodes.Rect(grid, $"cell_{x}_{y}", new Vector2(cell - 12f), centre).Image(face, 16f, raycastTarget: false);
+                PaletteColor.Follow(UINodes.Rect(grid, $"cell_{x}_{y}", new Vector2(cell - 12f), centre).Image(BoardLook.GridLine, 16f, raycastTarget: false), PaletteRole.GridLine);
             }
         }
 
+        // The exit row is tinted faintly in the target's colour: the row the target lies on and leaves by.
+        float bandY = ((LayoutDraft.ExitRow + 0.5f) * cell) - (BoardSide / 2f);
+        var band = UINodes.Rect(grid, "exit_row", new Vector2(BoardSide - 8f, cell - 8f), new Vector2(0f, bandY));
+        PaletteColor.Follow(band.Image(BoardLook.Target.WithAlpha(0.14f), 18f, raycastTarget: false), PaletteRole.Target);
+
         // The exit: a notch of the target's colour just beyond the right edge of the exit row.
         float exitY = ((LayoutDraft.ExitRow + 0.5f) * cell) - (BoardSide / 2f);
-        UINodes.Rect(boardNode, "exit", new Vector2(18f, cell - 30f), new Vector2((BoardSide / 2f) + 16f, exitY)).Image(BoardLook.Target, 9f, raycastTarget: false);
+        PaletteColor.Follow(UINodes.Rect(boardNode, "exit", new Vector2(18f, cell - 30f), new Vector2((BoardSide / 2f) + 16f, exitY)).Image(BoardLook.Target, 9f, raycastTarget: false), PaletteRole.Target);
 
         SceneNode blocks = UINodes.Stretched(boardNode, "blocks");
         SceneNode ghostNode = UINodes.Rect(boardNode, "ghost", new Vector2(cell));
