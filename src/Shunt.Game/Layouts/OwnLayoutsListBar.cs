@@ -9,7 +9,7 @@ namespace Shunt.Game.Layouts;
 
 /// <summary>
 /// On the level list while it shows "Your layouts": the New layout and Paste code buttons above the rows (the
-/// list moves down to make room), Delete asking to delete the focused row or the row under the mouse, and the
+/// list moves down to make room), Ctrl+V pasting as the button does, Delete asking to delete the focused row or the row under the mouse, and the
 /// rows shown again whenever a layout is added or deleted. Other packs see none of it.
 /// </summary>
 public sealed class OwnLayoutsListBar : Component, IKeyHandler
@@ -27,7 +27,18 @@ public sealed class OwnLayoutsListBar : Component, IKeyHandler
 
     public bool HandleKey(KeyEvent keyEvent)
     {
-        if (!shown || screen is not { IsShown: true } || keyEvent.IsRepeat || keyEvent.Key != Key.Delete || !OwnLayouts.Exists())
+        if (!shown || screen is not { IsShown: true } || keyEvent.IsRepeat || !OwnLayouts.Exists())
+        {
+            return false;
+        }
+
+        if (keyEvent.Key == Key.V && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        {
+            PasteCode();
+            return true;
+        }
+
+        if (keyEvent.Key != Key.Delete)
         {
             return false;
         }

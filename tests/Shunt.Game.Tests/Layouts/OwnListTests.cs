@@ -121,14 +121,24 @@ public sealed class OwnListTests
         Assert.Equal([LayoutCodes.TwoMoves], game.Own().Store.Layouts.Select(l => l.Code));
     }
 
-    [Fact]
-    public void Paste_code_on_the_layouts_list_solves_stores_and_starts_the_layout()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Paste_code_or_Ctrl_V_on_the_layouts_list_solves_stores_and_starts_the_layout(bool withKeys)
     {
         using var game = TestGame.Start();
         OpenOwnList(game);
         game.Host.Clipboard = LayoutCodes.FiveMoves;
 
-        game.ClickLabel("Paste code");
+        if (withKeys)
+        {
+            game.PressCtrl(Key.V);
+        }
+        else
+        {
+            game.ClickLabel("Paste code");
+        }
+
         game.WaitFor(() => !game.Own().IsSolving);
         game.RunFor(ListScreens.Settle);
 
