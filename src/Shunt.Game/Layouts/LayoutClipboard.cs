@@ -23,7 +23,7 @@ public sealed class LayoutClipboard : Component, IKeyHandler
 
     public bool HandleKey(KeyEvent keyEvent)
     {
-        if (keyEvent.IsRepeat || screen is { IsShown: false } || !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        if (keyEvent.IsRepeat || screen is { IsShown: false } || OwnLayouts.IsDialogOpen || !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
         {
             return false;
         }

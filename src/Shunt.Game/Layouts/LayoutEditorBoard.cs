@@ -175,7 +175,7 @@ public sealed class LayoutEditorBoard : Component, IPointerDownHandler, IDragHan
     protected override void OnUpdate()
     {
         // The right button presses nothing in the UI; it is polled here, and only over a shown editor.
-        if (editor is not { IsShown: true } || !Input.GetPointerDown(PointerIds.MouseRight))
+        if (editor is not { IsShown: true } || !Input.GetPointerDown(PointerIds.MouseRight) || OwnLayouts.IsDialogOpen)
         {
             return;
         }

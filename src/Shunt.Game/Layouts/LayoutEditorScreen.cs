@@ -93,7 +93,7 @@ public sealed class LayoutEditorScreen : Screen, IKeyHandler
 
     public bool HandleKey(KeyEvent keyEvent)
     {
-        if (!IsShown)
+        if (!IsShown || OwnLayouts.IsDialogOpen)
         {
             return false;
         }

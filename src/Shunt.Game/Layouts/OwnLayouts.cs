@@ -62,6 +62,9 @@ public sealed class OwnLayouts : SingletonComponent<OwnLayouts>, ISaveable
 
     public static bool IsOwnPack(string packId) => packId == PackId;
 
+    /// <summary>Whether a dialog is open: the screens' own shortcuts wait while one is.</summary>
+    public static bool IsDialogOpen => PopupManager.Exists() && PopupManager.Instance!.ActivePopups.Count > 0;
+
     public bool IsCompleted(string levelId) => completed.Contains(levelId);
 
     public int NumCompleted => Pack.LevelDatas.Count(l => completed.Contains(l.Id));

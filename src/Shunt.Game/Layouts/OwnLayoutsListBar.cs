@@ -27,7 +27,7 @@ public sealed class OwnLayoutsListBar : Component, IKeyHandler
 
     public bool HandleKey(KeyEvent keyEvent)
     {
-        if (!shown || screen is not { IsShown: true } || keyEvent.IsRepeat || !OwnLayouts.Exists())
+        if (!shown || screen is not { IsShown: true } || keyEvent.IsRepeat || !OwnLayouts.Exists() || OwnLayouts.IsDialogOpen)
         {
             return false;
         }

@@ -59,6 +59,14 @@ public sealed class PasteTests
 
         Assert.Equal(OwnLayouts.AlreadyStoredMessage, game.OpenMessage());
         Assert.Single(game.Own().Store.Layouts);
+
+        // While the notice is up, the keys wait: no paste behind it.
+        game.PasteCode(LayoutCodes.OneMove);
+        Assert.Single(game.Own().Store.Layouts);
+        game.PressKey(Shunt.Engine.Backend.Key.Enter);
+        game.RunFor(0.5);
+        game.PasteCode(LayoutCodes.OneMove);
+        Assert.Equal(2, game.Own().Store.Layouts.Count);
     }
 
     [Fact]
