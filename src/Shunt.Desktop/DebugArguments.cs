@@ -11,15 +11,15 @@ namespace Shunt.Desktop;
 /// <c>--location-check-host HOST</c> has the ads manager ask HOST (plain HTTP) where the player is,
 /// <c>--commands</c> lets a script drive the window through standard input (see the engine's window commands),
 /// <c>--frame-stats</c> writes the frame figures (frames drawn a second, step and draw times, CPU) to standard
-/// output once a second (F3 shows them over the window in any development build), and <c>--help</c> lists them.
+/// output once a second (F3 shows them over the window in any development build), <c>--editor</c> opens the layout editor, and <c>--help</c> lists them.
 /// Release builds take no arguments.
 /// </summary>
-internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null, bool FrameStats = false, string? SaveFolder = null)
+internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool Commands, bool Help, string? LocationCheckHost = null, bool FrameStats = false, string? SaveFolder = null, bool Editor = false)
 {
     /// <summary>The one pack a level file is played in.</summary>
     public const string BoardPackId = "board";
 
-    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--save-folder DIR] [--time-scale FACTOR] [--location-check-host HOST] [--commands] [--frame-stats] [--help]";
+    public const string Usage = "usage: Shunt [--board LEVEL_FILE] [--save-folder DIR] [--time-scale FACTOR] [--location-check-host HOST] [--editor] [--commands] [--frame-stats] [--help]";
 
     public const string HelpText = Usage + """
 
@@ -29,6 +29,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
                                        or with --board instead of the temporary folder
           --time-scale FACTOR          run game time at that factor, a number above 0 (0.1 is ten times slower)
           --location-check-host HOST   ask HOST (plain HTTP) where the player is, for the ads' consent
+          --editor                     open the layout editor on a new layout
           --commands                   take window commands (frames, get, size, drawn, window, shot, quit) on standard input
           --frame-stats                write the frame figures to standard output once a second (F3 shows them)
           --help                       print this and exit
@@ -41,6 +42,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
         string? levelPath = null;
         float timeScale = 1f;
         bool commands = false;
+        bool editor = false;
         string? locationCheckHost = null;
         bool frameStats = false;
         string? saveFolder = null;
@@ -83,6 +85,9 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
                 case "--commands":
                     commands = true;
                     break;
+                case "--editor":
+                    editor = true;
+                    break;
                 case "--frame-stats":
                     frameStats = true;
                     break;
@@ -104,7 +109,7 @@ internal sealed record DebugArguments(string? LevelPath, float TimeScale, bool C
             return null;
         }
 
-        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost, frameStats, saveFolder);
+        return new DebugArguments(levelPath, timeScale, commands, Help: false, locationCheckHost, frameStats, saveFolder, editor);
     }
 
     /// <summary>The level file as the one level of the pack "board", named after the file; null without --board.</summary>

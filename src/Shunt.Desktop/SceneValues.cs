@@ -3,6 +3,7 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.SceneContent;
@@ -19,15 +20,19 @@ namespace Shunt.Desktop;
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
 /// <c>coins</c> (held), <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
 /// far the level list is scrolled), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
-/// searched, "—", or empty while switched off), <c>cell X Y</c>, the centre of that board cell in window pixels from
-/// the top-left corner (where a script points the mouse to grab a block), <c>counter</c> (what the coin counter shows),
-/// <c>flying</c> (coins in flight to it), <c>level</c> (the id of the level being played) and <c>at:TEXT</c> (the window
-/// pixel in the middle of the one text a player sees reading TEXT, to click a button wherever the layout puts it).
+/// searched, "—", or empty while switched off), <c>layouts</c> (the codes of the player's stored layouts, joined by
+/// commas), <c>editor</c> and <c>editor_note</c> (the layout editor's live line and its note), <c>editor_code</c> (the
+/// layout on the editor's board), <c>editor_cell X Y</c> (the centre of an editor cell in window pixels),
+/// <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left corner (where a script points the
+/// mouse to grab a block), <c>counter</c> (what the coin counter shows), <c>flying</c> (coins in flight to it),
+/// <c>level</c> (the id of the level being played) and <c>at:TEXT</c> (the window pixel in the middle of the one text a
+/// player sees reading TEXT, to click a button wherever the layout puts it).
 /// </summary>
 internal static class SceneValues
 {
     private const string CellPrefix = "cell ";
     private const string AtPrefix = "at:";
+    private const string EditorCellPrefix = "editor_cell ";
 
     public static string? Of(GameSceneLayers scene, string name) => name switch
     {
@@ -44,6 +49,11 @@ internal static class SceneValues
         "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
         "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
         "moves_left" => scene.Game.Node.Find("board_screen/" + MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
+        "layouts" => OwnLayouts.Exists() ? string.Join(",", OwnLayouts.Instance!.Store.Layouts.Select(l => l.Code)) : null,
+        "editor" => Screen<LayoutEditorScreen>(scene, GameScreens.LayoutEditor)?.Status,
+        "editor_note" => Screen<LayoutEditorScreen>(scene, GameScreens.LayoutEditor)?.Note,
+        "editor_code" => Screen<LayoutEditorScreen>(scene, GameScreens.LayoutEditor)?.Draft.ToCode(),
+        _ when name.StartsWith(EditorCellPrefix, StringComparison.Ordinal) => EditorCellCentre(scene, name[EditorCellPrefix.Length..]),
         _ when name.StartsWith(CellPrefix, StringComparison.Ordinal) => CellCentre(scene, name[CellPrefix.Length..]),
         "counter" => scene.TopBar.Find(CoinCounterLayout.NodeName + "/amount")?.GetComponent<UIText>()?.Text,
         "flying" => scene.CoinOverlay.GetComponentsInChildren<CoinAnimationController>().Sum(c => c.animatingCoins?.Count ?? 0).ToString(CultureInfo.InvariantCulture),
@@ -51,6 +61,22 @@ internal static class SceneValues
         _ when name.StartsWith(AtPrefix, StringComparison.Ordinal) => WindowPointShowing(scene, name[AtPrefix.Length..]),
         _ => null,
     };
+
+    private static string? EditorCellCentre(GameSceneLayers scene, string cell)
+    {
+        string[] parts = cell.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int y)
+            || Screen<LayoutEditorScreen>(scene, GameScreens.LayoutEditor)?.board is not { } board)
+        {
+            return null;
+        }
+
+        Vector2 screen = board.CellCentre(x, y);
+        float height = board.Engine.Backend.Screen.Height;
+        return string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(screen.X)} {MathF.Round(height - screen.Y)}");
+    }
 
     private static T? Screen<T>(GameSceneLayers scene, string id) where T : class => scene.Screens.FindChild(id)?.GetComponent<T>();
 

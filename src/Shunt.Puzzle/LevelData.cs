@@ -34,6 +34,18 @@ public class LevelData
         Init(packId, levelIndex);
     }
 
+    /// <summary>
+    /// A level whose id is not "{pack}_{index}": the player's own layouts keep an id of their own, so removing
+    /// one leaves every other id, and the records kept under it, as they were.
+    /// </summary>
+    public LevelData(string levelFileText, string packId, int levelIndex, string id)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        this.levelFileText = levelFileText;
+        Init(packId, levelIndex);
+        Id = id;
+    }
+
     public string Id { get; private set; } = "";
 
     public string PackId { get; private set; } = "";

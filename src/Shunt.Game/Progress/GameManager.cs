@@ -4,6 +4,7 @@ using Shunt.Core.Content;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
 using Shunt.Game.Ads;
+using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
 using Shunt.Game.Save;
 using Shunt.Game.Screens;
@@ -217,6 +218,11 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     public bool IsLevelCompleted(LevelData levelData)
     {
         ArgumentNullException.ThrowIfNull(levelData);
+        if (OwnLayouts.IsOwnPack(levelData.PackId))
+        {
+            return OwnLayouts.Exists() && OwnLayouts.Instance!.IsCompleted(levelData.Id);
+        }
+
         return packLastCompletedLevel.TryGetValue(levelData.PackId, out int last) && last >= levelData.LevelIndex;
     }
 
@@ -224,7 +230,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     public bool IsLevelLocked(LevelData levelData)
     {
         ArgumentNullException.ThrowIfNull(levelData);
-        if (DebugUnlockAllLevels || levelData.LevelIndex <= 0)
+        if (DebugUnlockAllLevels || levelData.LevelIndex <= 0 || OwnLayouts.IsOwnPack(levelData.PackId))
         {
             return false;
         }
@@ -275,13 +281,19 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     public int GetNumCompletedLevels(PackInfo packInfo)
     {
         ArgumentNullException.ThrowIfNull(packInfo);
+        if (OwnLayouts.IsOwnPack(packInfo.packId))
+        {
+            return OwnLayouts.Exists() ? OwnLayouts.Instance!.NumCompleted : 0;
+        }
+
         return packLastCompletedLevel.TryGetValue(packInfo.packId, out int last) ? last + 1 : 0;
     }
 
     public float GetPackProgress(PackInfo packInfo)
     {
         ArgumentNullException.ThrowIfNull(packInfo);
-        return (float)GetNumCompletedLevels(packInfo) / packInfo.levelFiles.Count;
+        // A pack with no levels yet (the player's own layouts before the first) has made no progress.
+        return packInfo.levelFiles.Count == 0 ? 0f : (float)GetNumCompletedLevels(packInfo) / packInfo.levelFiles.Count;
     }
 
     protected override void OnCreate()
@@ -334,7 +346,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
 
         int previous = packLastCompletedLevel.TryGetValue(pack.packId, out int last) ? last : -1;
         int index = level.LevelIndex;
-        bool newlyCompleted = previous < index;
+
+        // The player's own layouts are played in any order: their completion is kept per layout.
+        bool ownLayout = OwnLayouts.IsOwnPack(pack.packId);
+        bool newlyCompleted = ownLayout ? !IsLevelCompleted(level) : previous < index;
 
         bool hadStar = starsEarned.Contains(level.Id);
         int solutionMoves = level.MovesToComplete.Count;
@@ -360,7 +375,14 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
             GiveCurrency(CoinsCurrencyId, CoinsRewarded);
         }
 
-        if (newlyCompleted)
+        if (newlyCompleted && ownLayout)
+        {
+            if (OwnLayouts.Exists())
+            {
+                OwnLayouts.Instance!.MarkCompleted(level.Id);
+            }
+        }
+        else if (newlyCompleted)
         {
             packLastCompletedLevel[pack.packId] = index;
         }

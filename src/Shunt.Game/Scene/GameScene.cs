@@ -2,6 +2,7 @@ using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.BoardView;
+using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Save;
@@ -81,6 +82,10 @@ public static class GameScene
         {
             built.ManagerNode.AddComponent(new StartLevelAtStart { packInfo = startPack });
         }
+        else if (options.OpenLayoutEditor)
+        {
+            built.ManagerNode.AddComponent(new OpenScreenAtStart { screenId = GameScreens.LayoutEditor });
+        }
 
         SceneNode[] managers =
         [
@@ -91,6 +96,7 @@ public static class GameScene
             Currencies(coinCounter.Amount, starCounter),
             SoundTable(engine.Resources),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
+            Manager("own_layouts", new OwnLayouts { addBundle = options.OwnLayoutsBundle }),
             built.ManagerNode,
         ];
         if (options.AdsManager)

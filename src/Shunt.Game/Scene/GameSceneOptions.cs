@@ -20,6 +20,12 @@ public sealed record GameSceneOptions
     /// <summary>Without a <see cref="LevelPack"/>: start the first level of the catalog's first pack at once, over home.</summary>
     public bool OpenGameScreen { get; init; }
 
+    /// <summary>Open the layout editor on a new layout straight after the home screen.</summary>
+    public bool OpenLayoutEditor { get; init; }
+
+    /// <summary>Whether "Your layouts", the player's own layouts, follow the catalog's bundles as one more bundle.</summary>
+    public bool OwnLayoutsBundle { get; init; } = true;
+
     /// <summary>The catalog file. Null: the catalog in the engine's content folder.</summary>
     public string? CatalogPath { get; init; }
 

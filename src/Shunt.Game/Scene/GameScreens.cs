@@ -2,6 +2,8 @@ using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.BoardView;
+using Shunt.Game.Layouts;
+using Shunt.Game.Progress;
 using Shunt.Game.Screens;
 using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
@@ -20,6 +22,7 @@ public static class GameScreens
     public const string Bundles = "bundles";
     public const string PackLevels = "pack_levels";
     public const string Game = "game";
+    public const string LayoutEditor = LayoutEditorScreen.ScreenId;
 
     public const float SwipeSeconds = 0.35f;
     public const float FadeSeconds = 0.3f;
@@ -52,7 +55,8 @@ public static class GameScreens
         var bundles = BundleScreenLayout.Build(screensLayer, needs.Resources);
         var packLevels = LevelListScreenLayout.Build(screensLayer, needs.Resources);
         var game = GameScreen(screensLayer, needs.Resources, needs.MovesLeftSolver);
-        manager.screens = [home, bundles, packLevels, game];
+        var editor = LayoutEditorLayout.Build(screensLayer, needs.Resources, FadeSeconds);
+        manager.screens = [home, bundles, packLevels, game, editor];
 
         TopBar(topBarLayer, needs.Resources);
         return new Built(managerNode, manager, game);
@@ -97,6 +101,10 @@ public static class GameScreens
             adjustForBannerAd = false,
         });
         BoardScreenLayout.Build(node, resources, screen, movesLeftSolver);
+        node.AddComponent(new LayoutClipboard
+        {
+            currentLevel = () => GameManager.Exists() ? GameManager.Instance!.ActiveLevelData : null,
+        });
         return screen;
     }
 

@@ -50,8 +50,13 @@ public static class LevelListItemTemplate
         var padlock = UINodes.Rect(root, "locked_icon", new Vector2(56f, 70f), new Vector2(-72f, 2f), right);
         var locked = padlock.AddComponent(new PadlockGraphic { Color = ListLook.LockedText, RaycastTarget = false });
 
+        // Only the rows of the player's own layouts show it.
+        var edit = MenuWidgets.Button(root, "edit", right, new Vector2(-560f, 0f), new Vector2(170f, 84f), BoardLook.Button, "Edit", bold, onClick: null, fontSize: ListLook.SmallTextSize);
+        edit.Node.SetActive(false);
+
         var item = root.AddComponent(new LevelListItem
         {
+            editButton = edit,
             levelNumberText = number,
             starBlankImage = blank,
             starImage = star,

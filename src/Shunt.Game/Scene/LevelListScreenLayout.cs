@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
+using Shunt.Game.Layouts;
 using Shunt.Game.Screens;
 using Shunt.Game.UI.Palettes;
 
@@ -31,7 +32,7 @@ public static class LevelListScreenLayout
         var progress = MenuWidgets.Label(node, "pack_progress", Top, new Vector2(0f, -226f), new Vector2(900f, 60f), ListLook.SmallTextSize, BoardLook.SecondaryText, "", regular);
 
         var (scrollView, content) = ListView(node, "level_list", ListTop, ListBottomMargin, ListLook.RowSpacing, ListLook.RowHeight + ListLook.RowSpacing);
-        return node.AddComponent(GameScreens.Menu(new LevelListScreen
+        var screen = node.AddComponent(GameScreens.Menu(new LevelListScreen
         {
             focusRing = FocusRingNode.Build(node, ListLook.RowCornerRadius),
             id = GameScreens.PackLevels,
@@ -41,6 +42,22 @@ public static class LevelListScreenLayout
             packNameText = name,
             packProgressText = progress,
         }));
+        OwnLayoutsBar(node, scrollView.Node.UIRect!, bold);
+        return screen;
+    }
+
+    /// <summary>Where the list starts below the top while the player's own layouts show, under their buttons.</summary>
+    public const float ListTopWithOwnBar = 440f;
+
+    /// <summary>New layout and Paste code above the rows of "Your layouts".</summary>
+    private static void OwnLayoutsBar(SceneNode node, UIRect list, FontHandle bold)
+    {
+        SceneNode bar = UINodes.Rect(node, "own_layouts_bar", new Vector2(ListLook.ListWidth, 110f), new Vector2(0f, -(ListTop + 55f)), Top);
+        var size = new Vector2((ListLook.ListWidth - 40f) / 2f, 110f);
+        var barComponent = node.AddComponent(new OwnLayoutsListBar { bar = bar, listRect = list, listTop = ListTop, listTopWithBar = ListTopWithOwnBar });
+        MenuWidgets.Button(bar, "new_layout", UINodes.Centre, new Vector2(-(size.X + 40f) / 2f, 0f), size, BoardLook.Target, "New layout", bold, () => LayoutEditorScreen.Open(null));
+        MenuWidgets.Button(bar, "paste_code", UINodes.Centre, new Vector2((size.X + 40f) / 2f, 0f), size, BoardLook.Button, "Paste code", bold, barComponent.PasteCode);
+        bar.SetActive(false);
     }
 
     /// <summary>

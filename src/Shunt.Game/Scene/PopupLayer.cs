@@ -30,6 +30,7 @@ public static class PopupLayer
             new PopupInfo { popupId = NotEnoughCoinsDialog.PopupId, popup = NotEnoughCoinsDialog.Build(layer, bold, regular) },
             new PopupInfo { popupId = PurchasePackDialog.PopupId, popup = PurchasePackDialog.Build(layer, bold, regular) },
             new PopupInfo { popupId = NotEnoughStarsDialog.PopupId, popup = NotEnoughStarsDialog.Build(layer, bold, regular) },
+            .. LayoutDialogs.Build(layer, bold, regular),
         ];
         if (coins is not null)
         {

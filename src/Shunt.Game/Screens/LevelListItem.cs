@@ -1,5 +1,8 @@
 using System.Globalization;
 using Shunt.Engine;
+using Shunt.Engine.Backend;
+using Shunt.Game.Layouts;
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Puzzle;
 
@@ -34,6 +37,12 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     public Color lockedTextColor = Color.White;
     public Color openMovesColor = Color.White;
 
+    /// <summary>Shown on the rows of the player's own layouts: opens the layout editor on the row's layout.</summary>
+    public UIButton? editButton;
+
+    private LevelData? level;
+    private Screen? screen;
+
     /// <summary>The moves label; {0} is the number of moves.</summary>
     public string movesFormat = "{0} moves";
 
@@ -58,6 +67,7 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     public override void Setup(LevelData dataObject)
     {
         ArgumentNullException.ThrowIfNull(dataObject);
+        level = dataObject;
         if (levelNumberText is not null)
         {
             levelNumberText.Text = levelNumberPrefix + (dataObject.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
@@ -68,8 +78,15 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
             movesText.Text = MovesLabel(dataObject);
         }
 
+        editButton?.Node.SetActive(OwnLayouts.IsOwnPack(dataObject.PackId));
         ShowLook(LookOf(dataObject));
     }
+
+    /// <summary>Whether the pointer at <paramref name="screen"/> lies on this row.</summary>
+    public bool Contains(System.Numerics.Vector2 screen) => Node.UIRect is { } rect && rect.ContainsScreenPoint(screen);
+
+    /// <summary>The level the row shows, or null before its first setup.</summary>
+    public LevelData? Level => level;
 
     public override void Removed()
     {
@@ -81,6 +98,37 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         if (hasLook)
         {
             ShowLook(CurrentLook);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        screen = Node.GetComponentInParent<Screen>();
+        editButton?.OnClick.AddListener(() =>
+        {
+            if (level is not null)
+            {
+                LayoutEditorScreen.Open(level);
+            }
+        });
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+
+        // A right click on a row of the player's layouts asks to delete it; the right button presses nothing in the UI, so it is polled.
+        if (level is null || !OwnLayouts.IsOwnPack(level.PackId) || !Input.GetPointerDown(PointerIds.MouseRight)
+            || !Input.PointersDown.TryGetValue(PointerIds.MouseRight, out System.Numerics.Vector2 at) || !Contains(at)
+            || screen is { IsShown: false } || (PopupManager.Exists() && PopupManager.Instance!.ActivePopups.Count > 0))
+        {
+            return;
+        }
+
+        if (OwnLayouts.Exists())
+        {
+            OwnLayouts.Instance!.AskToDelete(level.Id);
         }
     }
 
@@ -120,10 +168,12 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         SetShown(starBlankImage, look is Look.Playable or Look.Completed);
         SetShown(starImage, look == Look.CompletedWithStar);
         SetShown(lockedIcon, locked);
-        SetShown(nextMark, look == Look.Playable);
+        // The player's own layouts are all open and played in any order: none of them is "next".
+        var next = look == Look.Playable && !(level is not null && OwnLayouts.IsOwnPack(level.PackId));
+        SetShown(nextMark, next);
         if (face is not null)
         {
-            face.Color = locked ? lockedFaceColor : look == Look.Playable ? nextFaceColor : openFaceColor;
+            face.Color = locked ? lockedFaceColor : next ? nextFaceColor : openFaceColor;
         }
 
         var textColor = locked ? lockedTextColor : openTextColor;

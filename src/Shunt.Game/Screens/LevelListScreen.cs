@@ -67,6 +67,19 @@ public sealed class LevelListScreen : Screen, IKeyHandler
         ShowPackProgress();
     }
 
+    /// <summary>Shows the current pack's levels again after levels were added to it or taken out.</summary>
+    public void RefreshPack()
+    {
+        if (currentPackInfo is null || levelListHandler is null)
+        {
+            return;
+        }
+
+        focusIndex = Math.Min(focusIndex, Math.Max(0, currentPackInfo.LevelDatas.Count - 1));
+        levelListHandler.UpdateDataObjects(currentPackInfo.LevelDatas);
+        ShowPackProgress();
+    }
+
     public bool HandleKey(KeyEvent keyEvent)
     {
         var count = levelListHandler?.DataObjects.Count ?? 0;
@@ -176,7 +189,7 @@ public sealed class LevelListScreen : Screen, IKeyHandler
         }
 
         var levels = pack.LevelDatas;
-        if (levels.Count == 0)
+        if (levels.Count == 0 && !Layouts.OwnLayouts.IsOwnPack(pack.packId))
         {
             DebugLog.LogError($"{Tag} The pack \"{pack.packId}\" has no levels; its list is empty.");
         }

@@ -14,8 +14,10 @@ public sealed class ProgressSceneTests
         using var game = TestGame.Start();
 
         GameManager manager = GameManager.Instance!;
-        Assert.Equal(4, manager.BundleInfos.Count);
-        Assert.Equal(12, manager.BundleInfos.Sum(b => b.packInfos.Count));
+        // The shipped catalog's four bundles, then the player's own layouts.
+        Assert.Equal(5, manager.BundleInfos.Count);
+        Assert.Equal(12, manager.BundleInfos.Take(4).Sum(b => b.packInfos.Count));
+        Assert.Equal("Your layouts", manager.BundleInfos[4].bundleName);
         Assert.All(manager.BundleInfos, b => Assert.Equal("pack_list_item", b.packListItemTemplateId));
         Assert.Equal(50, manager.HintCoinCost);
         Assert.Equal(ProgressContent.NumLevelsBetweenAds, manager.NumLevelsTillAd);

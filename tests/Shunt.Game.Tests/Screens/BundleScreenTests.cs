@@ -35,7 +35,7 @@ public sealed class BundleScreenTests
 
         Assert.Equal(1, screen.CurrentBundleIndex);
         Assert.Equal("Junctions", game.BundleName());
-        Assert.Equal("bundle 2 of 4", game.TextAt("canvas/screens/bundles", "bundle_index"));
+        Assert.Equal("bundle 2 of 5", game.TextAt("canvas/screens/bundles", "bundle_index"));
         Assert.False(screen.IsAnimatingContainers);
         Assert.True(scrollView.Enabled);
         Assert.Same(second, scrollView.Content);
@@ -71,14 +71,15 @@ public sealed class BundleScreenTests
         using var game = TestGame.Start();
         game.OpenBundles();
         var screen = game.Bundles();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             game.ClickRight();
             game.RunFor(0.6);
         }
 
-        Assert.Equal(3, screen.CurrentBundleIndex);
-        Assert.Equal("Grand Terminus", game.BundleName());
+        // The player's own layouts come after the shipped bundles.
+        Assert.Equal(4, screen.CurrentBundleIndex);
+        Assert.Equal("Your layouts", game.BundleName());
         Assert.False(game.RightButton().Interactable);
 
         var old = screen.ActivePackListContainer!;
@@ -87,7 +88,7 @@ public sealed class BundleScreenTests
         Assert.InRange(old.AnchoredPosition.X, 1f, 1080f);
         Assert.InRange(screen.ActivePackListContainer!.AnchoredPosition.X, -1080f, -1f);
         game.RunFor(0.6);
-        Assert.Equal("Marshalling", game.BundleName());
+        Assert.Equal("Grand Terminus", game.BundleName());
         Assert.Equal(1080f, old.AnchoredPosition.X, precision: 2);
     }
 
@@ -290,7 +291,8 @@ public sealed class BundleScreenTests
         game.RunFor(ListScreens.Settle);
         game.OpenBundles();
 
-        Assert.Equal([3, 3, 3, 3], made);
+        // "Your layouts" holds one pack: one card.
+        Assert.Equal([3, 3, 3, 3, 1], made);
         Assert.Equal(made, game.Bundles().packListPools.Select(p => p.poolItems.Count));
     }
 

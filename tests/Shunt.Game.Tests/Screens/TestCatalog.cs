@@ -21,7 +21,8 @@ internal sealed class TestCatalog : IDisposable
 
     public string Path { get; }
 
-    public GameSceneOptions Options => new() { CatalogPath = Path };
+    /// <summary>The catalog's bundles alone: the player's own layouts are left out, so the bundles are exactly these.</summary>
+    public GameSceneOptions Options => new() { CatalogPath = Path, OwnLayoutsBundle = false };
 
     public void Dispose() => folder.Dispose();
 
