@@ -334,6 +334,104 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
         DisplayHint();
     }
 
+    /// <summary>
+    /// Whether block <paramref name="blockIndex"/> may be picked for moving now: a level on the board, and with
+    /// the hint in use only the hint's block.
+    /// </summary>
+    public bool CanPickBlock(int blockIndex)
+    {
+        if (activeLevelData is null || activeLevelSaveData is not { } record || blockIndex < 0 || blockIndex >= blockObjects.Count)
+        {
+            return false;
+        }
+
+        return !(record.hintUsed && CurrentHintMove is not null && !IsHintBlock(blockIndex));
+    }
+
+    /// <summary>
+    /// Slides block <paramref name="blockIndex"/> one cell along its axis (<paramref name="direction"/> 1 towards
+    /// larger x or y, −1 otherwise), as a drag dropped one cell on would: never through a block or off the board,
+    /// one move on the record, the drop's sound, the hint's next step and the exit. With the hint in use only its
+    /// block moves, and only towards the hint's cell. Refused while a block is held by the pointer.
+    /// </summary>
+    public bool StepBlock(int blockIndex, int direction)
+    {
+        if (activeBlockObject is not null || direction is not (1 or -1) || !CanPickBlock(blockIndex))
+        {
+            return false;
+        }
+
+        LevelSaveData record = activeLevelSaveData!;
+        BlockObject blockObject = blockObjects[blockIndex];
+        LevelData.Block data = blockObject.blockData;
+        Pos from = record.blockPositions[blockIndex];
+        Pos to = data.isVertical ? new Pos(from.x, from.y + direction) : new Pos(from.x + direction, from.y);
+        if (record.hintUsed && CurrentHintMove is { } hint && !IsTowards(data.isVertical, from, to, hint.pos))
+        {
+            return false;
+        }
+
+        if (!IsFreeFor(blockIndex, to))
+        {
+            return false;
+        }
+
+        if (SoundManager.Exists())
+        {
+            SoundManager.Instance!.Play(BlockMovedSound);
+        }
+
+        UIAnimation.DestroyAllAnimations(blockObject.block.Node);
+        record.MoveBlock(blockIndex, to);
+        PositionBlock(blockObject.block.Rect, to, true, SnapDuration);
+        SetMovesMadeText();
+        if (record.hintUsed && CurrentHintMove is { } move && move.pos == to)
+        {
+            ShowNextHint();
+        }
+
+        if (blockIndex == 0 && to.x == frame.GridSize - data.size)
+        {
+            CompleteLevel(blockObject);
+        }
+
+        RefreshControls();
+        return true;
+    }
+
+    private static bool IsTowards(bool vertical, Pos from, Pos to, Pos goal) => vertical
+        ? Math.Abs(goal.y - to.y) < Math.Abs(goal.y - from.y)
+        : Math.Abs(goal.x - to.x) < Math.Abs(goal.x - from.x);
+
+    /// <summary>Whether block <paramref name="blockIndex"/> fits with its lower-left corner on <paramref name="corner"/>, judged by the record.</summary>
+    private bool IsFreeFor(int blockIndex, Pos corner)
+    {
+        LevelData.Block moving = blockObjects[blockIndex].blockData;
+        int gridSize = frame.GridSize;
+        for (int c = 0; c < moving.size; c++)
+        {
+            Pos cell = moving.isVertical ? new Pos(corner.x, corner.y + c) : new Pos(corner.x + c, corner.y);
+            if (cell.x < 0 || cell.y < 0 || cell.x >= gridSize || cell.y >= gridSize)
+            {
+                return false;
+            }
+
+            for (int other = 0; other < blockObjects.Count; other++)
+            {
+                if (other != blockIndex && Covers(blockObjects[other].blockData, activeLevelSaveData!.blockPositions[other], cell))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Covers(LevelData.Block block, Pos corner, Pos cell) => block.isVertical
+        ? cell.x == corner.x && cell.y >= corner.y && cell.y < corner.y + block.size
+        : cell.y == corner.y && cell.x >= corner.x && cell.x < corner.x + block.size;
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (isPointerActive || activeLevelData is null || activeLevelSaveData is null)

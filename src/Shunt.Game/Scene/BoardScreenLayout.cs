@@ -18,6 +18,9 @@ public static class BoardScreenLayout
 {
     public const string Instructions = "Drag a block along its line. Slide the block with the arrows out.";
 
+    /// <summary>The help line until the player first picks a block by key.</summary>
+    public const string KeysHelp = "Drag a block, or pick one with Tab or 1–9 (0 the arrow block) and slide it with the arrow keys.";
+
     /// <summary>Where the board's centre sits on the reference canvas (y up from its bottom).</summary>
     public static readonly Vector2 BoardCentre = new(540f, 980f);
 
@@ -48,7 +51,15 @@ public static class BoardScreenLayout
         screen.hintButton = Button(content, "hint", new Vector2(870f, 300f), "Hint", screen.OnHintClicked, bold, labelShift: 26f);
         screen.hintCostText = Price(screen.hintButton.Node, bold);
         RewardAdButtonLayout.Build(content, "reward_ad_button", new Vector2(250f, 88f), new Vector2(-36f, -170f), Vector2.One, "+100", bold);
-        Label(content, "status", new Vector2(540f, 120f), new Vector2(1000f, 60f), 34f, BoardLook.SecondaryText, Instructions, regular);
+        UIText help = Label(content, "status", new Vector2(540f, 120f), new Vector2(1040f, 60f), 32f, BoardLook.SecondaryText, KeysHelp, regular);
+        board.AddComponent(new BoardKeys
+        {
+            gameArea = area,
+            focusRing = FocusRingNode.Build(board, BoardLook.BlockCornerRadius),
+            isActive = () => screen.IsShown,
+            helpLine = help,
+            helpAfterFirstPick = Instructions,
+        });
         return content;
     }
 
