@@ -57,6 +57,13 @@ public sealed class LevelCompletePopup : Popup
 
     public string headerFormat = "LEVEL {0}";
 
+    /// <summary>Authored: the line under the header; it reads <see cref="newBestSubtitle"/> when the level was just done in fewer moves than ever before.</summary>
+    public UIText? subtitleText;
+
+    public string subtitle = "solved";
+
+    public string newBestSubtitle = "solved  ·  New best";
+
     /// <summary>The authored text of <see cref="starMessageText"/>, kept at initialisation.</summary>
     [RuntimeState]
     public string originalMessageText = "";
@@ -99,6 +106,7 @@ public sealed class LevelCompletePopup : Popup
         backToMenuButton?.SetActive(values.IsLastLevel);
         defaultButton = (values.IsLastLevel ? backToMenuButton : nextLevelButton)?.GetComponent<UIButton>();
         ShowHeader();
+        SetText(subtitleText, BestMoves.Exists() && BestMoves.Instance!.LastWasNewBest ? newBestSubtitle : subtitle);
         SetText(rewardCoinAmountText, "x" + Format(values.CoinsPerReward));
         SetText(rewardProgressText, string.Format(CultureInfo.InvariantCulture, "{0} / {1}", values.CountAfter, values.LevelsPerReward));
 

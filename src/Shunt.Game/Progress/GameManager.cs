@@ -388,6 +388,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         }
 
         levelSaveDatas.Remove(level.Id);
+        if (BestMoves.Exists())
+        {
+            BestMoves.Instance!.Book(level.Id, record.movesMade);
+        }
 
         if (SoundManager.Exists())
         {

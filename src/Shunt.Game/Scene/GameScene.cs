@@ -95,6 +95,7 @@ public static class GameScene
             Manager("play_settings", new PlaySettings()),
             Currencies(coinCounter.Amount, starCounter),
             SoundTable(engine.Resources),
+            Manager("best_moves", new BestMoves()),
             Manager("game_manager", ProgressContent.GameManager(catalog.Bundles)),
             Manager("own_layouts", new OwnLayouts { addBundle = options.OwnLayoutsBundle }),
             built.ManagerNode,

@@ -35,7 +35,7 @@ public static class LevelCompleteDialog
         DialogNodes.Opening(popup, body);
 
         popup.headerText = DialogNodes.Label(body, "title", 110f, new Vector2(760f, 100f), PopupLook.TitleSize, BoardLook.Text, "LEVEL", bold);
-        DialogNodes.Label(body, "subtitle", 185f, new Vector2(760f, 60f), ProgressLook.BodySize, ProgressLook.SecondaryText, "solved", regular);
+        popup.subtitleText = DialogNodes.Label(body, "subtitle", 185f, new Vector2(760f, 60f), ProgressLook.BodySize, ProgressLook.SecondaryText, "solved", regular);
 
         Star(body, "star_slot", ProgressLook.Track, Color.Clear);
         popup.starImage = Star(body, "star", ProgressLook.Gold, ProgressLook.GoldRim);

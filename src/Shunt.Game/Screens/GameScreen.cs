@@ -25,6 +25,9 @@ public sealed class GameScreen : Screen, IKeyHandler
 
     public string packTextFormat = "{0}  ·  moves";
 
+    /// <summary>The same line while a level already completed is played again: the pack, then the fewest moves it took.</summary>
+    public string packTextWithBestFormat = "{0}  ·  moves  ·  best so far {1}";
+
     /// <summary>Authored: the buttons the keys press; a key without its button calls the action itself.</summary>
     public UIButton? undoButton;
 
@@ -144,7 +147,10 @@ public sealed class GameScreen : Screen, IKeyHandler
 
         if (packText is not null && manager.ActivePackInfo is { } pack)
         {
-            packText.Text = string.Format(CultureInfo.InvariantCulture, packTextFormat, pack.packName.Length > 0 ? pack.packName : pack.packId);
+            string name = pack.packName.Length > 0 ? pack.packName : pack.packId;
+            packText.Text = BestMoves.Exists() && BestMoves.Instance!.Get(level.Id) is { } best
+                ? string.Format(CultureInfo.InvariantCulture, packTextWithBestFormat, name, best)
+                : string.Format(CultureInfo.InvariantCulture, packTextFormat, name);
         }
     }
 

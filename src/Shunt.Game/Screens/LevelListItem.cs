@@ -46,6 +46,9 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     /// <summary>The moves label; {0} is the number of moves.</summary>
     public string movesFormat = "{0} moves";
 
+    /// <summary>The moves line of a completed level: the solution's length, then the fewest moves it took.</summary>
+    public string movesWithBestFormat = "{0} moves  ·  best {1}";
+
     /// <summary>What the row shows, from the progression.</summary>
     public enum Look
     {
@@ -152,6 +155,11 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     {
         try
         {
+            if (BestMoves.Exists() && BestMoves.Instance!.Get(level.Id) is { } best)
+            {
+                return string.Format(CultureInfo.InvariantCulture, movesWithBestFormat, level.MovesToComplete.Count, best);
+            }
+
             return string.Format(CultureInfo.InvariantCulture, movesFormat, level.MovesToComplete.Count);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
