@@ -19,7 +19,7 @@ public static class BoardScreenLayout
     public const string Instructions = "Drag a block along its line. Slide the block with the arrows out.";
 
     /// <summary>The help line until the player first picks a block by key.</summary>
-    public const string KeysHelp = "Drag a block, or pick one with Tab or 1–9 (0 the arrow block) and slide it with the arrow keys.";
+    public const string KeysHelp = "Drag a block, or pick one with Tab or 1–9 (0 the target) and slide it with the arrows.";
 
     /// <summary>Where the board's centre sits on the reference canvas (y up from its bottom).</summary>
     public static readonly Vector2 BoardCentre = new(540f, 980f);
