@@ -6,7 +6,7 @@ namespace Shunt.Reliability;
 /// <summary>
 /// The command line of the long reliability runs:
 /// <c>fuzz [--inputs N] [--target NAME] [--seed S]</c>, <c>save-crash [--kills N] [--seed S]</c>,
-/// <c>stops [--stops N] [--seed S]</c>, and <c>save-child FOLDER</c>, the child the crash run kills.
+/// <c>stops [--stops N] [--seed S]</c>, <c>storm [--frames N] [--seed S] [--storms K] [--reload-every N]</c>, and <c>save-child FOLDER</c>, the child the crash run kills.
 /// Exit codes: 0 every promise held, 1 a promise broke, 2 bad arguments.
 /// </summary>
 public static class ReliabilityApp
@@ -19,6 +19,8 @@ public static class ReliabilityApp
         usage: Shunt.Reliability fuzz [--inputs N] [--target NAME] [--seed S]   (default 1,000,000 inputs per target)
                Shunt.Reliability save-crash [--kills N] [--seed S]             (default 1,000 kills)
                Shunt.Reliability stops [--stops N] [--seed S]                  (default 5,000 stops)
+               Shunt.Reliability storm [--frames N] [--seed S] [--storms K] [--reload-every N]
+                                                                            (default 100,000 frames, 1 storm, a reload every 5,000 frames)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -42,6 +44,8 @@ public static class ReliabilityApp
                     return Saving.SaveChild.Run(options.Positional, output);
                 case "stops":
                     return Stops(options, output, error);
+                case "storm":
+                    return Storm(options, output, error);
                 default:
                     error.WriteLine($"unknown command \"{args[0]}\"\n{Usage}");
                     return BadArguments;
@@ -99,6 +103,35 @@ public static class ReliabilityApp
         }
 
         return Passed;
+    }
+
+    /// <summary>K storms side by side, seeds S to S+K-1, each over its own save folder.</summary>
+    private static int Storm(Options options, TextWriter output, TextWriter error)
+    {
+        long frames = options.Number("--frames", 100_000);
+        long reloadEvery = options.Number("--reload-every", 5_000);
+        int first = options.Seed();
+        int storms = (int)options.Number("--storms", 1);
+        var results = new Storms.StormFigures[storms];
+        var gate = new object();
+        Parallel.For(0, storms, i =>
+        {
+            results[i] = new Storms.InputStorm(first + i, frames, reloadEvery, line =>
+            {
+                lock (gate)
+                {
+                    output.WriteLine(line);
+                }
+            }).Run();
+        });
+
+        foreach (var figures in results)
+        {
+            output.WriteLine(figures);
+            figures.Failures.ForEach(error.WriteLine);
+        }
+
+        return results.All(f => f.Failures.Count == 0) ? Passed : Failed;
     }
 
     private sealed class Options

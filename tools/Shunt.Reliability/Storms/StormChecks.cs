@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Shunt.Engine;
+using Shunt.Game.BoardView;
+using Shunt.Game.Progress;
+using Shunt.Game.Screens;
+using Shunt.Puzzle;
+
+namespace Shunt.Reliability.Storms;
+
+/// <summary>
+/// What must hold after every frame of a storm, whatever the player did: exactly one current screen, currencies
+/// never negative, every board's record a legal position of its level; and, once nothing moves, every block
+/// drawn where its record has it. Each check returns the broken promise in words, or null.
+/// </summary>
+public static class StormChecks
+{
+    private static readonly string[] Currencies = [GameManager.CoinsCurrencyId, GameManager.StarsCurrencyId];
+
+    /// <summary>The current screen is one of the manager's screens, the only one shown.</summary>
+    public static string? OneCurrentScreen(Scene scene)
+    {
+        if (ScreenManager.Instance is not { } manager)
+        {
+            return "no screen manager";
+        }
+
+        string current = manager.CurrentScreenId;
+        List<Screen> shown = [.. manager.screens.Where(s => !s.IsDestroyed && s.IsShown)];
+        if (current.Length == 0)
+        {
+            return "no current screen";
+        }
+
+        if (shown.Count != 1 || shown[0].Id != current)
+        {
+            return $"current screen \"{current}\" but shown: [{string.Join(", ", shown.Select(s => s.Id))}]";
+        }
+
+        int managers = scene.Roots.Sum(r => r.GetComponentsInChildren<ScreenManager>(includeInactive: true).Count);
+        return managers == 1 ? null : $"{managers} screen managers";
+    }
+
+    public static string? CurrenciesNotNegative()
+    {
+        if (CurrencyManager.Instance is not { } currencies)
+        {
+            return "no currency manager";
+        }
+
+        foreach (string id in Currencies)
+        {
+            int amount = currencies.GetAmount(id);
+            if (amount < 0)
+            {
+                return $"{id} at {amount.ToString(CultureInfo.InvariantCulture)}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Every board with a level on it: its record has one position per block, each block on the grid and on its
+    /// own line (a horizontal block keeps its row, a vertical one its column), no two blocks on one cell. With
+    /// <paramref name="settled"/> (no pointer down, every slide over) each block is drawn on its record's cell.
+    /// </summary>
+    public static string? BoardsMatchRecords(Scene scene, bool settled)
+    {
+        foreach (SceneNode root in scene.Roots)
+        {
+            foreach (GameArea area in root.GetComponentsInChildren<GameArea>(includeInactive: true))
+            {
+                if (area.ActiveLevelData is { } level && area.ActiveLevelSaveData is { } record
+                    && (RecordProblem(level, record) ?? (settled ? DrawnProblem(area, level, record) : null)) is { } problem)
+                {
+                    return $"board \"{area.Node.Path}\" level {level.Id}: {problem}";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string? RecordProblem(LevelData level, LevelSaveData record)
+    {
+        int n = level.GridSize;
+        if (record.blockPositions.Count != level.Blocks.Count)
+        {
+            return $"{record.blockPositions.Count} positions for {level.Blocks.Count} blocks";
+        }
+
+        var taken = new int[n, n];
+        for (int i = 0; i < level.Blocks.Count; i++)
+        {
+            LevelData.Block block = level.Blocks[i];
+            Pos at = record.blockPositions[i];
+            if (block.isVertical ? at.x != block.pos.x : at.y != block.pos.y)
+            {
+                return $"block {i} left its line: at ({at.x},{at.y}), started at ({block.pos.x},{block.pos.y})";
+            }
+
+            for (int c = 0; c < block.size; c++)
+            {
+                int x = block.isVertical ? at.x : at.x + c;
+                int y = block.isVertical ? at.y + c : at.y;
+                if (x < 0 || y < 0 || x >= n || y >= n)
+                {
+                    return $"block {i} off the grid at ({at.x},{at.y})";
+                }
+
+                if (taken[x, y] != 0)
+                {
+                    return $"blocks {taken[x, y] - 1} and {i} overlap at ({x},{y})";
+                }
+
+                taken[x, y] = i + 1;
+            }
+        }
+
+        if (record.movesMade < 0)
+        {
+            return $"moves made {record.movesMade}";
+        }
+
+        return null;
+    }
+
+    private static string? DrawnProblem(GameArea area, LevelData level, LevelSaveData record)
+    {
+        if (area.boardContainer is not { } container || area.BlockObjects.Count != level.Blocks.Count)
+        {
+            return $"{area.BlockObjects.Count} blocks drawn for {level.Blocks.Count}";
+        }
+
+        var frame = new BoardFrame(level.GridSize, area.spacing, container.Rect.Size);
+        float tolerance = frame.CellSize.X * 0.01f + 0.01f;
+        foreach (BlockObject block in area.BlockObjects)
+        {
+            Pos at = record.blockPositions[block.index];
+            Vector2 drawn = block.block.Rect.AnchoredPosition;
+            Vector2 expected = frame.CellOrigin(at);
+            if (Vector2.Distance(drawn, expected) > tolerance || !block.block.Node.ActiveInHierarchy)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"block {block.index} drawn at ({drawn.X:0.#},{drawn.Y:0.#}), its record has ({at.x},{at.y}) at ({expected.X:0.#},{expected.Y:0.#})");
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text;
+
+namespace Shunt.Reliability.Storms;
+
+/// <summary>What one storm did and what broke.</summary>
+public sealed class StormFigures(int seed)
+{
+    public int Seed { get; } = seed;
+
+    public long Frames { get; set; }
+
+    public long Events { get; set; }
+
+    /// <summary>Gestures aimed at a button, a block or a list.</summary>
+    public long Aimed { get; set; }
+
+    /// <summary>Saves loaded back into a new game.</summary>
+    public int Reloads { get; set; }
+
+    /// <summary>Times the player quit, each followed by a new game over the same folder.</summary>
+    public int Quits { get; set; }
+
+    public double GameSeconds { get; set; }
+
+    public TimeSpan Elapsed { get; set; }
+
+    public IReadOnlyDictionary<string, long> Gestures { get; set; } = new Dictionary<string, long>();
+
+    public IReadOnlyList<string> ScreensSeen { get; set; } = [];
+
+    public List<string> Failures { get; } = [];
+
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture,
+            $"storm seed {Seed}: {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
+        text.AppendLine();
+        text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
+        text.AppendLine();
+        text.Append(CultureInfo.InvariantCulture, $"  screens reached: {string.Join(", ", ScreensSeen)}");
+        return text.ToString();
+    }
+}

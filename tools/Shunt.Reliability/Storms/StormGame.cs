@@ -1,0 +1,106 @@
+using Shunt.Core;
+using Shunt.Core.Logging;
+using Shunt.Engine;
+using Shunt.Engine.Headless;
+using Shunt.Game.Ads;
+using Shunt.Game.Ads.Simulated;
+using Shunt.Game.Progress;
+using Shunt.Game.SceneContent;
+using Shunt.Game.Sound;
+
+namespace Shunt.Reliability.Storms;
+
+/// <summary>
+/// One start of the whole game (<see cref="GameScene.Build"/>) on the headless host over a save folder, with the
+/// shipped ads settings over the simulated ad network, past its first frame. Exceptions the engine catches in a
+/// callback are collected with their stacks.
+/// </summary>
+public sealed class StormGame : IDisposable
+{
+    /// <summary>The records the save holds, in the order <see cref="State"/> lists them.</summary>
+    public static readonly IReadOnlyList<string> SaveIds = ["game", "currency_manager", "sound_manager", "mobile_ads_manager"];
+
+    private readonly SimulatedAdNetwork network;
+    private readonly List<string> exceptions = [];
+
+    public StormGame(string folder, StormClock clock, ulong adSeed)
+    {
+        // Notifications at once on the main thread: a seed replays the same storm to the frame.
+        network = new SimulatedAdNetwork(new SimulatedAdNetworkOptions { Seed = adSeed, Delivery = CallbackDelivery.Synchronous, RewardVideoSeconds = 3 });
+        Host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { PersistentDataPath = folder, WallClock = clock } });
+        Host.Engine.Log.MessageLogged += message =>
+        {
+            if (message.Type == LogMessageType.Exception)
+            {
+                lock (exceptions)
+                {
+                    exceptions.Add(message.Condition + "\n" + message.StackTrace);
+                }
+            }
+        };
+        Layers = GameScene.Build(Host.Engine, new GameSceneOptions { AdSdk = network });
+        Recorder = Host.Scene.CreateNode("storm_pause_recorder").AddComponent(new PauseStateRecorder(State));
+        Host.RunFrame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameSceneLayers Layers { get; }
+
+    /// <summary>The state the game held when it last paused, as its save then wrote it.</summary>
+    public PauseStateRecorder Recorder { get; }
+
+    /// <summary>Whether the player has quit the game (the scene is gone).</summary>
+    public bool HasQuit => Host.Application.HasQuit;
+
+    /// <summary>Exceptions the engine caught and logged so far, with their stacks.</summary>
+    public IReadOnlyList<string> CaughtExceptions
+    {
+        get
+        {
+            lock (exceptions)
+            {
+                return [.. exceptions];
+            }
+        }
+    }
+
+    /// <summary>Errors the game logged so far.</summary>
+    public IEnumerable<string> Errors => Host.Log.Messages(LogLevel.Error);
+
+    /// <summary>
+    /// The state the save keeps, record by record, as the save file's JSON holds it. Two games holding the same
+    /// progress give the same text.
+    /// </summary>
+    public string State()
+    {
+        var records = new OrderedDictionary<string, object>();
+        if (GameManager.Instance is { } game)
+        {
+            records[SaveIds[0]] = game.Save();
+        }
+
+        if (CurrencyManager.Instance is { } currencies)
+        {
+            records[SaveIds[1]] = currencies.Save();
+        }
+
+        if (SoundManager.Instance is { } sound)
+        {
+            records[SaveIds[2]] = sound.Save();
+        }
+
+        if (MobileAdsManager.Instance is { } ads)
+        {
+            records[SaveIds[3]] = ads.Save();
+        }
+
+        return Utilities.ConvertToJsonString(records);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        network.Dispose();
+    }
+}

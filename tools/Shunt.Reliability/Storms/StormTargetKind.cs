@@ -1,0 +1,8 @@
+namespace Shunt.Reliability.Storms;
+
+public enum StormTargetKind
+{
+    Button,
+    Block,
+    List,
+}
