@@ -20,6 +20,7 @@ public sealed class InputStorm
     private readonly long frames;
     private readonly long reloadEvery;
     private readonly Action<string>? progress;
+    private int completedInEarlierGames;
 
     public InputStorm(int seed, long frames, long reloadEvery, Action<string>? progress = null)
     {
@@ -38,6 +39,7 @@ public sealed class InputStorm
         var player = new StormPlayer(seed);
         var figures = new StormFigures(seed);
         var screensSeen = new HashSet<string>();
+        var popupsSeen = new HashSet<string>();
         var started = DateTime.UtcNow;
         int starts = 0;
         StormGame game = new(folder, clock, AdSeed(starts++));
@@ -59,6 +61,7 @@ public sealed class InputStorm
                 else
                 {
                     screensSeen.Add(ScreenManager.Instance?.CurrentScreenId ?? "");
+                    popupsSeen.UnionWith(game.OpenPopups);
                     problem = Check(game, settled: false);
                 }
 
@@ -95,6 +98,8 @@ public sealed class InputStorm
             figures.Aimed = player.Aimed;
             figures.Gestures = new SortedDictionary<string, long>(player.Gestures);
             figures.ScreensSeen = [.. screensSeen.Where(s => s.Length > 0).Order()];
+            figures.PopupsSeen = [.. popupsSeen.Order()];
+            figures.LevelsCompleted = completedInEarlierGames + game.LevelsCompleted;
             figures.Elapsed = DateTime.UtcNow - started;
             figures.GameSeconds = (clock.GetUtcNow() - new StormClock().GetUtcNow()).TotalSeconds;
             game.Dispose();
@@ -131,7 +136,7 @@ public sealed class InputStorm
     }
 
     /// <summary>The window loses focus (the save is written); a new game over the same folder must hold the same state.</summary>
-    private static (StormGame Game, string? Problem) Reload(StormGame game, string folder, StormClock clock, ulong adSeed)
+    private (StormGame Game, string? Problem) Reload(StormGame game, string folder, StormClock clock, ulong adSeed)
     {
         game.Host.LoseFocus();
         game.Host.RunFrame(0f);
@@ -145,8 +150,9 @@ public sealed class InputStorm
     }
 
     /// <summary>A new game over the folder of one that has paused or quit; it must hold the state the last pause saved.</summary>
-    private static (StormGame Game, string? Problem) StartAgain(StormGame game, string folder, StormClock clock, ulong adSeed)
+    private (StormGame Game, string? Problem) StartAgain(StormGame game, string folder, StormClock clock, ulong adSeed)
     {
+        completedInEarlierGames += game.LevelsCompleted;
         string? saved = game.Recorder.LastPausedState;
         game.Dispose();
         var next = new StormGame(folder, clock, adSeed);

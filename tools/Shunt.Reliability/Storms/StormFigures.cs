@@ -29,17 +29,21 @@ public sealed class StormFigures(int seed)
 
     public IReadOnlyList<string> ScreensSeen { get; set; } = [];
 
+    public IReadOnlyList<string> PopupsSeen { get; set; } = [];
+
+    public int LevelsCompleted { get; set; }
+
     public List<string> Failures { get; } = [];
 
     public override string ToString()
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"storm seed {Seed}: {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
+            $"storm seed {Seed}: {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {LevelsCompleted} levels completed, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
         text.AppendLine();
         text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
         text.AppendLine();
-        text.Append(CultureInfo.InvariantCulture, $"  screens reached: {string.Join(", ", ScreensSeen)}");
+        text.Append(CultureInfo.InvariantCulture, $"  screens reached: {string.Join(", ", ScreensSeen)}; popups opened: {string.Join(", ", PopupsSeen)}");
         return text.ToString();
     }
 }

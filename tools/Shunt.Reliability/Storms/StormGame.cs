@@ -4,6 +4,8 @@ using Shunt.Engine;
 using Shunt.Engine.Headless;
 using Shunt.Game.Ads;
 using Shunt.Game.Ads.Simulated;
+using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.SceneContent;
 using Shunt.Game.Sound;
@@ -41,6 +43,10 @@ public sealed class StormGame : IDisposable
         Layers = GameScene.Build(Host.Engine, new GameSceneOptions { AdSdk = network });
         Recorder = Host.Scene.CreateNode("storm_pause_recorder").AddComponent(new PauseStateRecorder(State));
         Host.RunFrame();
+        foreach (GameArea area in Layers.Canvas.GetComponentsInChildren<GameArea>(includeInactive: true))
+        {
+            area.OnLevelCompleted.AddListener(() => LevelsCompleted++);
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -49,6 +55,14 @@ public sealed class StormGame : IDisposable
 
     /// <summary>The state the game held when it last paused, as its save then wrote it.</summary>
     public PauseStateRecorder Recorder { get; }
+
+    /// <summary>Levels the player completed on a board of this game.</summary>
+    public int LevelsCompleted { get; private set; }
+
+    /// <summary>The ids of the popups open now, the newest last.</summary>
+    public IEnumerable<string> OpenPopups => PopupManager.Instance is { } popups
+        ? popups.ActivePopups.Select(p => popups.popupInfos.FirstOrDefault(i => i.popup == p)?.popupId ?? p.Node.Name)
+        : [];
 
     /// <summary>Whether the player has quit the game (the scene is gone).</summary>
     public bool HasQuit => Host.Application.HasQuit;

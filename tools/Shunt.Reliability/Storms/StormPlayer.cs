@@ -182,10 +182,13 @@ public sealed class StormPlayer
         }
 
         Aimed++;
-        StormTarget target = targets[random.Next(targets.Count)];
+        StormTarget target = Pick(targets);
         Vector2 from = target.PointIn(random);
         switch (target.Kind)
         {
+            case StormTargetKind.Hint:
+                PointerGesture(target.Min, target.Max, "hint-move");
+                break;
             case StormTargetKind.Block:
                 // Mostly along its line by a few cells, sometimes across it or off the board.
                 float cells = random.Next(-5, 6) * target.Pitch + (float)(random.NextDouble() - 0.5) * target.Pitch * 0.6f;
@@ -209,6 +212,24 @@ public sealed class StormPlayer
                 PointerGesture(from, random.NextDouble() < 0.9 ? from : RandomPoint(screen), "button");
                 break;
         }
+    }
+
+    /// <summary>
+    /// What a player goes for: the move the hint shows, when there is one, half the time; a block, when a board is
+    /// shown, half the rest; otherwise anything that can be hit.
+    /// </summary>
+    private StormTarget Pick(List<StormTarget> targets)
+    {
+        foreach (StormTargetKind kind in (ReadOnlySpan<StormTargetKind>)[StormTargetKind.Hint, StormTargetKind.Block])
+        {
+            List<StormTarget> ofKind = [.. targets.Where(t => t.Kind == kind)];
+            if (ofKind.Count > 0 && random.NextDouble() < 0.5)
+            {
+                return ofKind[random.Next(ofKind.Count)];
+            }
+        }
+
+        return targets[random.Next(targets.Count)];
     }
 
     /// <summary>A press at <paramref name="from"/> moved to <paramref name="to"/> over a few frames; now and then broken off.</summary>

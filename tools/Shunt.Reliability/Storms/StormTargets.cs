@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Puzzle;
 
 namespace Shunt.Reliability.Storms;
 
@@ -30,6 +31,11 @@ public static class StormTargets
                     continue;
                 }
 
+                if (HintMove(area) is { } hint)
+                {
+                    targets.Add(hint);
+                }
+
                 foreach (BlockObject block in area.BlockObjects)
                 {
                     Add(targets, block.block.Node, StormTargetKind.Block, block.blockData.isVertical ? area.GridCellSize.Y + area.spacing : area.GridCellSize.X + area.spacing, block.blockData.isVertical);
@@ -46,6 +52,32 @@ public static class StormTargets
         }
 
         return targets;
+    }
+
+    /// <summary>
+    /// The move the bought hint shows, as a drag: from the middle of its block to where the ghost stands. A player
+    /// who follows it solves the level.
+    /// </summary>
+    private static StormTarget? HintMove(GameArea area)
+    {
+        if (area is not { ActiveLevelData: { } level, ActiveLevelSaveData: { hintUsed: true } record, boardContainer: { } container }
+            || record.nextHintMoveIndex < 0 || record.nextHintMoveIndex >= level.MovesToComplete.Count)
+        {
+            return null;
+        }
+
+        LevelData.Move move = level.MovesToComplete[record.nextHintMoveIndex];
+        if (move.blockIndex < 0 || move.blockIndex >= area.BlockObjects.Count)
+        {
+            return null;
+        }
+
+        UIRect block = area.BlockObjects[move.blockIndex].block.Rect;
+        var frame = new BoardFrame(level.GridSize, area.spacing, container.Rect.Size);
+        Vector2 step = frame.CellOrigin(move.pos) - frame.CellOrigin(record.blockPositions[move.blockIndex]);
+        Vector2 from = block.LocalToScreen(block.Rect.Center);
+        Vector2 to = container.LocalToScreen(container.Rect.Min + step) - container.LocalToScreen(container.Rect.Min) + from;
+        return new StormTarget(StormTargetKind.Hint, from, to, 0f, false);
     }
 
     private static bool Visible(SceneNode node) => node.ActiveInHierarchy && UIGroup.Effective(node).Alpha > 0f;
