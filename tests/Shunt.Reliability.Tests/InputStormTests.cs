@@ -30,6 +30,16 @@ public sealed class InputStormTests
     }
 
     [Fact]
+    public void A_storm_over_the_build_players_get_breaks_no_promise()
+    {
+        StormFigures figures = new InputStorm(4, frames: 3_000, reloadEvery: 1_000, developmentBuild: false).Run();
+
+        Assert.True(figures.Failures.Count == 0, string.Join("\n", figures.Failures));
+        Assert.Equal(3_000, figures.Frames);
+        Assert.Contains("bundles", figures.ScreensSeen);
+    }
+
+    [Fact]
     public void A_seed_replays_the_same_storm()
     {
         StormFigures first = new InputStorm(7, frames: 1_500, reloadEvery: 500).Run();

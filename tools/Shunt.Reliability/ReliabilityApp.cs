@@ -6,7 +6,7 @@ namespace Shunt.Reliability;
 /// <summary>
 /// The command line of the long reliability runs:
 /// <c>fuzz [--inputs N] [--target NAME] [--seed S]</c>, <c>save-crash [--kills N] [--seed S]</c>,
-/// <c>stops [--stops N] [--seed S]</c>, <c>storm [--frames N] [--seed S] [--storms K] [--reload-every N]</c>, and <c>save-child FOLDER</c>, the child the crash run kills.
+/// <c>stops [--stops N] [--seed S]</c>, <c>storm [--frames N] [--seed S] [--storms K] [--reload-every N] [--build development|player]</c>, and <c>save-child FOLDER</c>, the child the crash run kills.
 /// Exit codes: 0 every promise held, 1 a promise broke, 2 bad arguments.
 /// </summary>
 public static class ReliabilityApp
@@ -19,7 +19,7 @@ public static class ReliabilityApp
         usage: Shunt.Reliability fuzz [--inputs N] [--target NAME] [--seed S]   (default 1,000,000 inputs per target)
                Shunt.Reliability save-crash [--kills N] [--seed S]             (default 1,000 kills)
                Shunt.Reliability stops [--stops N] [--seed S]                  (default 5,000 stops)
-               Shunt.Reliability storm [--frames N] [--seed S] [--storms K] [--reload-every N]
+               Shunt.Reliability storm [--frames N] [--seed S] [--storms K] [--reload-every N] [--build development|player]
                                                                             (default 100,000 frames, 1 storm, a reload every 5,000 frames)
         """;
 
@@ -108,6 +108,11 @@ public static class ReliabilityApp
     /// <summary>K storms side by side, seeds S to S+K-1, each over its own save folder.</summary>
     private static int Storm(Options options, TextWriter output, TextWriter error)
     {
+        if (options.Text("--build") is { } build && build is not ("development" or "player"))
+        {
+            throw new ArgumentException($"--build takes \"development\" or \"player\", not \"{build}\"");
+        }
+
         long frames = options.Number("--frames", 100_000);
         long reloadEvery = options.Number("--reload-every", 5_000);
         int first = options.Seed();
@@ -116,7 +121,7 @@ public static class ReliabilityApp
         var gate = new object();
         Parallel.For(0, storms, i =>
         {
-            results[i] = new Storms.InputStorm(first + i, frames, reloadEvery, line =>
+            results[i] = new Storms.InputStorm(first + i, frames, reloadEvery, developmentBuild: options.Text("--build") != "player", progress: line =>
             {
                 lock (gate)
                 {

@@ -20,10 +20,12 @@ public sealed class InputStorm
     private readonly long frames;
     private readonly long reloadEvery;
     private readonly Action<string>? progress;
+    private readonly bool developmentBuild;
     private int completedInEarlierGames;
 
-    public InputStorm(int seed, long frames, long reloadEvery, Action<string>? progress = null)
+    public InputStorm(int seed, long frames, long reloadEvery, bool developmentBuild = true, Action<string>? progress = null)
     {
+        this.developmentBuild = developmentBuild;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(reloadEvery);
         this.seed = seed;
@@ -37,12 +39,12 @@ public sealed class InputStorm
         string folder = Fuzzing.Scratch.CreateFolder("shunt-storm-");
         var clock = new StormClock();
         var player = new StormPlayer(seed);
-        var figures = new StormFigures(seed);
+        var figures = new StormFigures(seed, developmentBuild);
         var screensSeen = new HashSet<string>();
         var popupsSeen = new HashSet<string>();
         var started = DateTime.UtcNow;
         int starts = 0;
-        StormGame game = new(folder, clock, AdSeed(starts++));
+        StormGame game = new(folder, clock, AdSeed(starts++), developmentBuild);
         try
         {
             for (long frame = 1; frame <= frames; frame++)
@@ -155,7 +157,7 @@ public sealed class InputStorm
         completedInEarlierGames += game.LevelsCompleted;
         string? saved = game.Recorder.LastPausedState;
         game.Dispose();
-        var next = new StormGame(folder, clock, adSeed);
+        var next = new StormGame(folder, clock, adSeed, developmentBuild);
         string loaded = next.State();
         if (saved is null)
         {

@@ -4,9 +4,12 @@ using System.Text;
 namespace Shunt.Reliability.Storms;
 
 /// <summary>What one storm did and what broke.</summary>
-public sealed class StormFigures(int seed)
+public sealed class StormFigures(int seed, bool developmentBuild)
 {
     public int Seed { get; } = seed;
+
+    /// <summary>Whether the game ran as a development build (its shortcuts onto the board) or as players get it.</summary>
+    public bool DevelopmentBuild { get; } = developmentBuild;
 
     public long Frames { get; set; }
 
@@ -39,7 +42,7 @@ public sealed class StormFigures(int seed)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"storm seed {Seed}: {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {LevelsCompleted} levels completed, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
+            $"storm seed {Seed} ({(DevelopmentBuild ? "development build" : "player build")}): {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {LevelsCompleted} levels completed, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
         text.AppendLine();
         text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
         text.AppendLine();

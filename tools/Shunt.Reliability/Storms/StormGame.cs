@@ -14,7 +14,8 @@ namespace Shunt.Reliability.Storms;
 
 /// <summary>
 /// One start of the whole game (<see cref="GameScene.Build"/>) on the headless host over a save folder, with the
-/// shipped ads settings over the simulated ad network, past its first frame. Exceptions the engine catches in a
+/// shipped ads settings over the simulated ad network, past its first frame; as a development build (with its
+/// shortcuts onto the board) or as the build players get. Exceptions the engine catches in a
 /// callback are collected with their stacks.
 /// </summary>
 public sealed class StormGame : IDisposable
@@ -25,11 +26,11 @@ public sealed class StormGame : IDisposable
     private readonly SimulatedAdNetwork network;
     private readonly List<string> exceptions = [];
 
-    public StormGame(string folder, StormClock clock, ulong adSeed)
+    public StormGame(string folder, StormClock clock, ulong adSeed, bool developmentBuild)
     {
         // Notifications at once on the main thread: a seed replays the same storm to the frame.
         network = new SimulatedAdNetwork(new SimulatedAdNetworkOptions { Seed = adSeed, Delivery = CallbackDelivery.Synchronous, RewardVideoSeconds = 3 });
-        Host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { PersistentDataPath = folder, WallClock = clock } });
+        Host = new HeadlessHost(new HeadlessOptions { Engine = new EngineOptions { PersistentDataPath = folder, WallClock = clock, IsDevelopmentBuild = developmentBuild } });
         Host.Engine.Log.MessageLogged += message =>
         {
             if (message.Type == LogMessageType.Exception)

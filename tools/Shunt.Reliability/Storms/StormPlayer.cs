@@ -19,7 +19,7 @@ public sealed class StormPlayer
     /// <summary>Keys a player reaches for: the back key, Enter, Tab, arrows, page keys, every shortcut, digits, letters.</summary>
     private static readonly Key[] Keys =
     [
-        Key.Escape, Key.Escape, Key.Escape, Key.Enter, Key.Enter, Key.Space, Key.Tab, Key.Backspace, Key.Delete,
+        Key.Escape, Key.Escape, Key.Enter, Key.Enter, Key.Space, Key.Tab, Key.Backspace, Key.Delete,
         Key.Left, Key.Right, Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End,
         Key.Z, Key.Z, Key.R, Key.R, Key.H, Key.H, Key.C, Key.V, Key.F3, Key.F11, Key.F1,
         Key.D0, Key.D1, Key.D2, Key.D3, Key.D5, Key.D9, Key.A, Key.N, Key.Y,
