@@ -22,6 +22,7 @@ public sealed class InputStorm
     private readonly Action<string>? progress;
     private readonly bool developmentBuild;
     private int completedInEarlierGames;
+    private readonly SortedSet<string> complaints = new(StringComparer.Ordinal);
 
     public InputStorm(int seed, long frames, long reloadEvery, bool developmentBuild = true, Action<string>? progress = null)
     {
@@ -102,6 +103,8 @@ public sealed class InputStorm
             figures.ScreensSeen = [.. screensSeen.Where(s => s.Length > 0).Order()];
             figures.PopupsSeen = [.. popupsSeen.Order()];
             figures.LevelsCompleted = completedInEarlierGames + game.LevelsCompleted;
+            complaints.UnionWith(game.Complaints);
+            figures.Complaints = [.. complaints];
             figures.Elapsed = DateTime.UtcNow - started;
             figures.GameSeconds = (clock.GetUtcNow() - new StormClock().GetUtcNow()).TotalSeconds;
             game.Dispose();
@@ -155,6 +158,7 @@ public sealed class InputStorm
     private (StormGame Game, string? Problem) StartAgain(StormGame game, string folder, StormClock clock, ulong adSeed)
     {
         completedInEarlierGames += game.LevelsCompleted;
+        complaints.UnionWith(game.Complaints);
         string? saved = game.Recorder.LastPausedState;
         game.Dispose();
         var next = new StormGame(folder, clock, adSeed, developmentBuild);

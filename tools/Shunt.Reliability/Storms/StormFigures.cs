@@ -36,6 +36,9 @@ public sealed class StormFigures(int seed, bool developmentBuild)
 
     public int LevelsCompleted { get; set; }
 
+    /// <summary>The distinct errors and warnings the game logged: none breaks a promise, but each is worth a look.</summary>
+    public IReadOnlyList<string> Complaints { get; set; } = [];
+
     public List<string> Failures { get; } = [];
 
     public override string ToString()
@@ -47,6 +50,12 @@ public sealed class StormFigures(int seed, bool developmentBuild)
         text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
         text.AppendLine();
         text.Append(CultureInfo.InvariantCulture, $"  screens reached: {string.Join(", ", ScreensSeen)}; popups opened: {string.Join(", ", PopupsSeen)}");
+        foreach (string complaint in Complaints)
+        {
+            text.AppendLine();
+            text.Append("  logged: ").Append(complaint);
+        }
+
         return text.ToString();
     }
 }

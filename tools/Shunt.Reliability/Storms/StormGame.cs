@@ -80,8 +80,8 @@ public sealed class StormGame : IDisposable
         }
     }
 
-    /// <summary>Errors the game logged so far.</summary>
-    public IEnumerable<string> Errors => Host.Log.Messages(LogLevel.Error);
+    /// <summary>Errors and warnings the game logged so far.</summary>
+    public IEnumerable<string> Complaints => Host.Log.Messages(LogLevel.Error).Concat(Host.Log.Messages(LogLevel.Warning));
 
     /// <summary>
     /// The state the save keeps, record by record, as the save file's JSON holds it. Two games holding the same
