@@ -65,6 +65,7 @@ public sealed class InputStorm
                 {
                     screensSeen.Add(ScreenManager.Instance?.CurrentScreenId ?? "");
                     popupsSeen.UnionWith(game.OpenPopups);
+                    figures.AdFrames += game.ShowsAnAd ? 1 : 0;
                     problem = Check(game, settled: false);
                 }
 

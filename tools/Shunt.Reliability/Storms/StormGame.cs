@@ -65,6 +65,9 @@ public sealed class StormGame : IDisposable
         ? popups.ActivePopups.Select(p => popups.popupInfos.FirstOrDefault(i => i.popup == p)?.popupId ?? p.Node.Name)
         : [];
 
+    /// <summary>Whether an ad (a banner or a full-screen one) is drawn on the ad overlay now.</summary>
+    public bool ShowsAnAd => Layers.AdOverlay.GetComponentsInChildren<UIGraphic>().Count > 0;
+
     /// <summary>Whether the player has quit the game (the scene is gone).</summary>
     public bool HasQuit => Host.Application.HasQuit;
 
