@@ -17,6 +17,7 @@ public sealed class InputStormTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(10)] // quits in its 21st frame while paused: the save the quit writes holds an answer given since the pause
     public void A_storm_breaks_no_promise_and_reaches_the_board(int seed)
     {
         StormFigures figures = new InputStorm(seed, frames: 3_000, reloadEvery: 1_000).Run();

@@ -155,18 +155,18 @@ public sealed class InputStorm
         return StartAgain(game, folder, clock, adSeed);
     }
 
-    /// <summary>A new game over the folder of one that has paused or quit; it must hold the state the last pause saved.</summary>
+    /// <summary>A new game over the folder of one that has paused or quit; it must hold the state last saved.</summary>
     private (StormGame Game, string? Problem) StartAgain(StormGame game, string folder, StormClock clock, ulong adSeed)
     {
         completedInEarlierGames += game.LevelsCompleted;
         complaints.UnionWith(game.Complaints);
-        string? saved = game.Recorder.LastPausedState;
+        string? saved = game.Recorder.LastSavedState;
         game.Dispose();
         var next = new StormGame(folder, clock, adSeed, developmentBuild);
         string loaded = next.State();
         if (saved is null)
         {
-            return (next, "the game stopped without a pause: nothing was saved");
+            return (next, "the game stopped without saving");
         }
 
         if (loaded != saved)

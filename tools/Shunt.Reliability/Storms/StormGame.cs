@@ -41,8 +41,8 @@ public sealed class StormGame : IDisposable
                 }
             }
         };
+        Recorder = Host.Scene.CreateNode("storm_saved_state").AddComponent(new SavedStateRecorder(State));
         Layers = GameScene.Build(Host.Engine, new GameSceneOptions { AdSdk = network });
-        Recorder = Host.Scene.CreateNode("storm_pause_recorder").AddComponent(new PauseStateRecorder(State));
         Host.RunFrame();
         foreach (GameArea area in Layers.Canvas.GetComponentsInChildren<GameArea>(includeInactive: true))
         {
@@ -54,8 +54,8 @@ public sealed class StormGame : IDisposable
 
     public GameSceneLayers Layers { get; }
 
-    /// <summary>The state the game held when it last paused, as its save then wrote it.</summary>
-    public PauseStateRecorder Recorder { get; }
+    /// <summary>The state the game held when its save was last written.</summary>
+    public SavedStateRecorder Recorder { get; }
 
     /// <summary>Levels the player completed on a board of this game.</summary>
     public int LevelsCompleted { get; private set; }
