@@ -10,6 +10,7 @@ namespace Shunt.Reliability.Storms;
 /// across it, two touches at once, the wheel, a key or a chord, the window losing focus, a long wait) whose events
 /// reach the host over the following frames. Most gestures aim at what can be hit (buttons, blocks, lists);
 /// the rest land anywhere, and some are broken off half-way (a press never released, a release never pressed).
+/// Now and then it resizes the window.
 /// </summary>
 public sealed class StormPlayer
 {
@@ -24,6 +25,9 @@ public sealed class StormPlayer
         Key.Z, Key.Z, Key.R, Key.R, Key.H, Key.H, Key.C, Key.V, Key.F3, Key.F11, Key.F1,
         Key.D0, Key.D1, Key.D2, Key.D3, Key.D5, Key.D9, Key.A, Key.N, Key.Y,
     ];
+
+    /// <summary>Window sizes it drags the window to: the default, landscape, tiny, tall and thin, wide and flat.</summary>
+    private static readonly (int Width, int Height)[] WindowSizes = [(1080, 1920), (540, 960), (1920, 1080), (320, 240), (400, 1900), (2560, 300)];
 
     private static readonly Key[] Modifiers = [Key.LeftControl, Key.RightControl, Key.LeftShift, Key.LeftAlt];
 
@@ -53,6 +57,13 @@ public sealed class StormPlayer
     /// </summary>
     public float Step(HeadlessHost host)
     {
+        if (random.NextDouble() < 0.0005)
+        {
+            Count("resize");
+            var (width, height) = WindowSizes[random.Next(WindowSizes.Length)];
+            host.SetScreen(width, height);
+        }
+
         if (random.NextDouble() < 0.3)
         {
             StartGesture(host.Scene, new Vector2(host.Backend.Screen.Width, host.Backend.Screen.Height));
