@@ -1,3 +1,4 @@
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Puzzle;
 using Shunt.Reliability.Storms;
@@ -98,5 +99,19 @@ public sealed class InputStormTests
         game.Screens.screens.First(s => s.Id != game.Screens.CurrentScreenId).Show(back: false, immediate: true);
 
         Assert.Contains("but shown", StormChecks.OneCurrentScreen(game.Host.Scene), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_popup_check_passes_an_open_dialog_at_rest_and_names_one_stuck_in_its_show()
+    {
+        using var game = TestGame.Start();
+        game.ClickLabel("Settings");
+        game.RunFor(1);
+        Popup settings = Assert.Single(PopupManager.Instance!.ActivePopups);
+        Assert.Null(StormChecks.PopupsAtRest());
+
+        settings.state = Popup.State.Showing;
+
+        Assert.Contains("still Showing", StormChecks.PopupsAtRest(), StringComparison.Ordinal);
     }
 }

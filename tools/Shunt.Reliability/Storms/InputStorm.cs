@@ -77,7 +77,7 @@ public sealed class InputStorm
                         figures.Quits++;
                         (game, problem) = StartAgain(game, folder, clock, AdSeed(starts++));
                     }
-                    else if ((problem = Check(game, settled: true)) is null)
+                    else if ((problem = Check(game, settled: true) ?? StormChecks.PopupsAtRest()) is null)
                     {
                         (game, problem) = Reload(game, folder, clock, AdSeed(starts++));
                         figures.Reloads++;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Game.BoardView;
+using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Screens;
 using Shunt.Puzzle;
@@ -39,6 +40,39 @@ public static class StormChecks
 
         int managers = scene.Roots.Sum(r => r.GetComponentsInChildren<ScreenManager>(includeInactive: true).Count);
         return managers == 1 ? null : $"{managers} screen managers";
+    }
+
+    /// <summary>
+    /// Once the player has let go and waited, every popup has finished its show or hide: an open one is shown, any
+    /// other is inactive, so no popup (and no backdrop of one) is left up to swallow every pointer.
+    /// </summary>
+    public static string? PopupsAtRest()
+    {
+        if (PopupManager.Instance is not { } popups)
+        {
+            return "no popup manager";
+        }
+
+        foreach (PopupInfo info in popups.popupInfos)
+        {
+            if (info.popup is not { IsDestroyed: false } popup)
+            {
+                continue;
+            }
+
+            bool open = popups.ActivePopups.Contains(popup);
+            if (open && popup.state != Popup.State.Shown)
+            {
+                return $"popup \"{info.popupId}\" open but still {popup.state}";
+            }
+
+            if (!open && popup.Node.ActiveInHierarchy)
+            {
+                return $"popup \"{info.popupId}\" not open but still up ({popup.state})";
+            }
+        }
+
+        return null;
     }
 
     public static string? CurrenciesNotNegative()
