@@ -114,4 +114,18 @@ public sealed class InputStormTests
 
         Assert.Contains("still Showing", StormChecks.PopupsAtRest(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_press_check_finds_the_board_taking_a_press_and_names_one_deaf_to_it()
+    {
+        using var game = TestGame.Start(level: Level);
+        Assert.Null(StormChecks.BoardTakesAPress(game.Host, game.Layers, out bool pressed));
+        Assert.True(pressed);
+        Assert.Equal(0, game.Record.movesMade);
+
+        // A touch held on the board: the board follows that one pointer and ignores the mouse's press.
+        game.Board.Press(game.Board.CellCentre(2, 0), pointerId: 0);
+
+        Assert.Contains("block 0 was not picked up", StormChecks.BoardTakesAPress(game.Host, game.Layers, out _), StringComparison.Ordinal);
+    }
 }

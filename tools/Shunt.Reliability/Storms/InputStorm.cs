@@ -77,8 +77,10 @@ public sealed class InputStorm
                         figures.Quits++;
                         (game, problem) = StartAgain(game, folder, clock, AdSeed(starts++));
                     }
-                    else if ((problem = Check(game, settled: true) ?? StormChecks.PopupsAtRest()) is null)
+                    else if ((problem = Check(game, settled: true) ?? StormChecks.PopupsAtRest()) is null
+                        && (problem = StormChecks.BoardTakesAPress(game.Host, game.Layers, out bool pressed)) is null)
                     {
+                        figures.BoardPresses += pressed ? 1 : 0;
                         (game, problem) = Reload(game, folder, clock, AdSeed(starts++));
                         figures.Reloads++;
                     }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Shunt.Engine;
+using Shunt.Engine.Headless;
 using Shunt.Game.BoardView;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
 using Shunt.Game.Screens;
+using Shunt.Game.SceneContent;
 using Shunt.Puzzle;
 
 namespace Shunt.Reliability.Storms;
@@ -73,6 +75,46 @@ public static class StormChecks
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Once the player has let go, a board on the shown screen, with no popup and no full-screen ad over it, still
+    /// takes a press: pressing the middle of a block it lets move (the target, or the hint's block) picks it up (and letting go where it was
+    /// moves nothing). A press the board never saw let go of would leave it deaf to every later one.
+    /// </summary>
+    public static string? BoardTakesAPress(HeadlessHost host, GameSceneLayers layers, out bool pressed)
+    {
+        pressed = false;
+        if (PopupManager.Instance is { ActivePopups.Count: > 0 }
+            || layers.AdOverlay.GetComponentsInChildren<ModalBackdrop>().Count > 0
+            || ScreenManager.Instance is not { IsTransitioning: false } screens)
+        {
+            return null;
+        }
+
+        Screen? shown = screens.screens.FirstOrDefault(s => s.Id == screens.CurrentScreenId);
+        GameArea? area = shown?.Node.GetComponentsInChildren<GameArea>().FirstOrDefault(a => a.ActiveLevelData is not null && a.BlockObjects.Count > 0);
+        if (area is null || UIGroup.Effective(area.Node).Alpha <= 0f)
+        {
+            return null;
+        }
+
+        // With the hint in use only the block of its move may be picked up.
+        int index = 0;
+        if (area.ActiveLevelSaveData is { hintUsed: true, nextHintMoveIndex: var next } && next >= 0 && next < area.ActiveLevelData!.MovesToComplete.Count)
+        {
+            index = area.ActiveLevelData.MovesToComplete[next].blockIndex;
+        }
+
+        UIRect target = area.BlockObjects[index].block.Rect;
+        Vector2 centre = target.LocalToScreen(target.Rect.Center);
+        pressed = true;
+        host.PointerDown(centre);
+        host.RunFrame();
+        bool pickedUp = area.ActiveBlockObject?.index == index;
+        host.PointerUp(centre);
+        host.RunFrame();
+        return pickedUp ? null : $"the board on \"{shown!.Id}\" took no press: block {index} was not picked up";
     }
 
     public static string? CurrenciesNotNegative()

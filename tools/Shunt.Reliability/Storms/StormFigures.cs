@@ -18,6 +18,9 @@ public sealed class StormFigures(int seed, bool developmentBuild)
     /// <summary>Gestures aimed at a button, a block or a list.</summary>
     public long Aimed { get; set; }
 
+    /// <summary>Reloads before which a board was shown and had to take a press.</summary>
+    public int BoardPresses { get; set; }
+
     /// <summary>Saves loaded back into a new game.</summary>
     public int Reloads { get; set; }
 
@@ -48,7 +51,7 @@ public sealed class StormFigures(int seed, bool developmentBuild)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"storm seed {Seed} ({(DevelopmentBuild ? "development build" : "player build")}): {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads, {Quits} quits, {LevelsCompleted} levels completed, {AdFrames:N0} frames with an ad up, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
+            $"storm seed {Seed} ({(DevelopmentBuild ? "development build" : "player build")}): {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads ({BoardPresses} over a board that had to take a press), {Quits} quits, {LevelsCompleted} levels completed, {AdFrames:N0} frames with an ad up, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
         text.AppendLine();
         text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
         text.AppendLine();
