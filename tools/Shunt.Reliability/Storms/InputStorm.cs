@@ -66,6 +66,7 @@ public sealed class InputStorm
                     screensSeen.Add(ScreenManager.Instance?.CurrentScreenId ?? "");
                     popupsSeen.UnionWith(game.OpenPopups);
                     figures.AdFrames += game.ShowsAnAd ? 1 : 0;
+                    figures.FullScreenAdFrames += game.ShowsAFullScreenAd ? 1 : 0;
                     problem = Check(game, settled: false);
                 }
 

@@ -42,6 +42,9 @@ public sealed class StormFigures(int seed, bool developmentBuild)
     /// <summary>Frames with an ad on the screen.</summary>
     public long AdFrames { get; set; }
 
+    /// <summary>Frames with a full-screen ad over the game.</summary>
+    public long FullScreenAdFrames { get; set; }
+
     /// <summary>The distinct errors and warnings the game logged: none breaks a promise, but each is worth a look.</summary>
     public IReadOnlyList<string> Complaints { get; set; } = [];
 
@@ -51,7 +54,7 @@ public sealed class StormFigures(int seed, bool developmentBuild)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"storm seed {Seed} ({(DevelopmentBuild ? "development build" : "player build")}): {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads ({BoardPresses} over a board that had to take a press), {Quits} quits, {LevelsCompleted} levels completed, {AdFrames:N0} frames with an ad up, {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
+            $"storm seed {Seed} ({(DevelopmentBuild ? "development build" : "player build")}): {Frames:N0} frames, {Events:N0} events, {Aimed:N0} aimed gestures, {Reloads} reloads ({BoardPresses} over a board that had to take a press), {Quits} quits, {LevelsCompleted} levels completed, {AdFrames:N0} frames with an ad up ({FullScreenAdFrames:N0} full-screen), {GameSeconds:N0} s of game time, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s");
         text.AppendLine();
         text.Append(CultureInfo.InvariantCulture, $"  gestures: {string.Join(", ", Gestures.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {g.Value:N0}")))}");
         text.AppendLine();

@@ -68,6 +68,9 @@ public sealed class StormGame : IDisposable
     /// <summary>Whether an ad (a banner or a full-screen one) is drawn on the ad overlay now.</summary>
     public bool ShowsAnAd => Layers.AdOverlay.GetComponentsInChildren<UIGraphic>().Count > 0;
 
+    /// <summary>Whether a full-screen ad (an interstitial, a reward video) covers the game now.</summary>
+    public bool ShowsAFullScreenAd => Layers.AdOverlay.GetComponentsInChildren<ModalBackdrop>().Count > 0;
+
     /// <summary>Whether the player has quit the game (the scene is gone).</summary>
     public bool HasQuit => Host.Application.HasQuit;
 
