@@ -703,17 +703,23 @@ public sealed class GameArea : Component, IPointerDownHandler, IDragHandler, IPo
 
     /// <summary>
     /// A block caught while a restart still slides it back is put where its record has it: the drag rules
-    /// measure from there, and the other blocks already stand at their start.
+    /// measure from there, and the other blocks already stand at their start. So is one caught just short of
+    /// the cell its drop slides it onto: its rear end would read as in the cell behind, and were that cell
+    /// taken by then, the block could not be moved at all in that drag.
     /// </summary>
     private void CatchUpWithRecord(BlockObject blockObject)
     {
         UIRect rect = blockObject.block.Rect;
-        Vector2 recorded = frame.CellOrigin(activeLevelSaveData!.blockPositions[blockObject.index]);
+        Pos cell = activeLevelSaveData!.blockPositions[blockObject.index];
+        Vector2 recorded = frame.CellOrigin(cell);
+        bool vertical = blockObject.blockData.isVertical;
         Vector2 off = Vector2.Abs(rect.AnchoredPosition - recorded);
-        float along = blockObject.blockData.isVertical ? off.Y : off.X;
-        float across = blockObject.blockData.isVertical ? off.X : off.Y;
-        float pitch = blockObject.blockData.isVertical ? frame.Pitch.Y : frame.Pitch.X;
-        if (along > pitch / 2f || across > 0.5f)
+        float along = vertical ? off.Y : off.X;
+        float across = vertical ? off.X : off.Y;
+        float pitch = vertical ? frame.Pitch.Y : frame.Pitch.X;
+        float rear = vertical ? rect.AnchoredPosition.Y : rect.AnchoredPosition.X;
+        bool readsAsCellBehind = (int)MathF.Floor((rear - frame.Spacing) / pitch + DragRules.CellTolerance) < (vertical ? cell.y : cell.x);
+        if (along > pitch / 2f || across > 0.5f || readsAsCellBehind)
         {
             rect.AnchoredPosition = recorded;
         }
