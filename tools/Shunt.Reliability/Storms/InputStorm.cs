@@ -50,41 +50,49 @@ public sealed class InputStorm
         {
             for (long frame = 1; frame <= frames; frame++)
             {
-                float delta = player.Step(game.Host);
-                clock.Advance(delta);
-                game.Host.RunFrame(delta);
-                figures.Frames = frame;
                 string? problem;
-                if (game.HasQuit)
+                try
                 {
-                    // The player quit (the save is written): the game starts again over the same folder.
-                    figures.Quits++;
-                    (game, problem) = StartAgain(game, folder, clock, AdSeed(starts++));
-                }
-                else
-                {
-                    screensSeen.Add(ScreenManager.Instance?.CurrentScreenId ?? "");
-                    popupsSeen.UnionWith(game.OpenPopups);
-                    figures.AdFrames += game.ShowsAnAd ? 1 : 0;
-                    figures.FullScreenAdFrames += game.ShowsAFullScreenAd ? 1 : 0;
-                    problem = Check(game, settled: false);
-                }
-
-                if (problem is null && (frame % reloadEvery == 0 || frame == frames))
-                {
-                    Settle(game, player, clock);
+                    float delta = player.Step(game.Host);
+                    clock.Advance(delta);
+                    game.Host.RunFrame(delta);
+                    figures.Frames = frame;
                     if (game.HasQuit)
                     {
+                        // The player quit (the save is written): the game starts again over the same folder.
                         figures.Quits++;
                         (game, problem) = StartAgain(game, folder, clock, AdSeed(starts++));
                     }
-                    else if ((problem = Check(game, settled: true) ?? StormChecks.PopupsAtRest()) is null
-                        && (problem = StormChecks.BoardTakesAPress(game.Host, game.Layers, out bool pressed)) is null)
+                    else
                     {
-                        figures.BoardPresses += pressed ? 1 : 0;
-                        (game, problem) = Reload(game, folder, clock, AdSeed(starts++));
-                        figures.Reloads++;
+                        screensSeen.Add(ScreenManager.Instance?.CurrentScreenId ?? "");
+                        popupsSeen.UnionWith(game.OpenPopups);
+                        figures.AdFrames += game.ShowsAnAd ? 1 : 0;
+                        figures.FullScreenAdFrames += game.ShowsAFullScreenAd ? 1 : 0;
+                        problem = Check(game, settled: false);
                     }
+
+                    if (problem is null && (frame % reloadEvery == 0 || frame == frames))
+                    {
+                        Settle(game, player, clock);
+                        if (game.HasQuit)
+                        {
+                            figures.Quits++;
+                            (game, problem) = StartAgain(game, folder, clock, AdSeed(starts++));
+                        }
+                        else if ((problem = Check(game, settled: true) ?? StormChecks.PopupsAtRest()) is null
+                            && (problem = StormChecks.BoardTakesAPress(game.Host, game.Layers, out bool pressed)) is null)
+                        {
+                            figures.BoardPresses += pressed ? 1 : 0;
+                            (game, problem) = Reload(game, folder, clock, AdSeed(starts++));
+                            figures.Reloads++;
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    // Whatever escapes the engine's own catching (a frame, a restart) is a broken promise too.
+                    problem = "the frame threw: " + e;
                 }
 
                 if (problem is not null)
