@@ -1,7 +1,9 @@
 using Shunt.Core.Logging;
+using Shunt.Core.Settings;
 using Shunt.Desktop;
 using Shunt.Engine;
 using Shunt.Engine.Raylib;
+using Shunt.Game.Ads;
 using Shunt.Game.Ads.Simulated;
 using Shunt.Game.SceneContent;
 
@@ -35,6 +37,8 @@ string? saveFolder = debug.SaveFolder ?? boardSave?.FullName;
 string? saveFolder = null;
 #endif
 
+// Reading the ads settings builds their reader by reflection; done on a worker while the window opens, the first frame does not wait for it.
+_ = Task.Run(SettingsAssetUtilities.Prepare<MobileAdsSettings>);
 try
 {
     // The window opens where the last run left it; the place is kept in a file of its own beside the save.

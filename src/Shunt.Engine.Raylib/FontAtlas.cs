@@ -9,19 +9,16 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly int fallbackIndex;
     private bool disposed;
 
-    internal FontAtlas(Font font, Dictionary<int, int> glyphIndex, int fallbackIndex, int codepointVersion)
+    internal FontAtlas(Font font, Dictionary<int, int> glyphIndex, int fallbackIndex)
     {
         Font = font;
         this.glyphIndex = glyphIndex;
         this.fallbackIndex = fallbackIndex;
-        CodepointVersion = codepointVersion;
     }
 
     public Font Font { get; }
 
     public int PixelSize => Font.BaseSize;
-
-    internal int CodepointVersion { get; }
 
     internal long LastUsedFrame { get; set; }
 

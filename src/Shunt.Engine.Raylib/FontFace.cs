@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Shunt.Core.Logging;
 using static Raylib_cs.Raylib;
@@ -7,10 +8,11 @@ namespace Shunt.Engine.Raylib;
 
 /// <summary>
 /// One font file, rasterised on demand at each pixel size it is drawn at, so text stays crisp at
-/// every window size. Every atlas holds Latin-1, the punctuation the game's labels use and any
-/// codepoint seen in drawn text since; codepoints the file lacks are drawn as stars where the
-/// game uses them (<see cref="DrawnGlyph"/>) and as "?" otherwise, logged once each.
-/// Needs an open window (atlases live on the GPU).
+/// every window size. An atlas holds the digits, "?" and the codepoints drawn at its size so far: a
+/// new one rebuilds that size's atlas alone. Rasterising only what is drawn keeps the first frame
+/// quick (a title's large size with all of Latin-1 took tens of milliseconds). Codepoints the file
+/// lacks are drawn as stars where the game uses them (<see cref="DrawnGlyph"/>) and as "?"
+/// otherwise, logged once each. Needs an open window (atlases live on the GPU).
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
@@ -20,10 +22,10 @@ public sealed unsafe class FontFace : IDisposable
     private const int Fallback = '?';
 
     private readonly byte[] file;
-    private readonly SortedSet<int> codepoints;
     private readonly Dictionary<int, FontAtlas> atlases = [];
+    private readonly Dictionary<int, SortedSet<int>> codepointsBySize = [];
     private readonly HashSet<int> reportedMissing = [];
-    private int codepointVersion;
+    private readonly List<int> idleSizes = [];
     private long frame;
 
     private FontFace(string name, byte[] file, TrueTypeMetrics metrics)
@@ -31,7 +33,6 @@ public sealed unsafe class FontFace : IDisposable
         Name = name;
         this.file = file;
         Metrics = metrics;
-        codepoints = [.. BaseCodepoints().Where(c => metrics.Contains(c) || DrawnGlyph.CanDraw(c))];
     }
 
     public string Name { get; }
@@ -61,18 +62,22 @@ public sealed unsafe class FontFace : IDisposable
         return width;
     }
 
-    /// <summary>The atlas for drawing <paramref name="text"/> at <paramref name="pixelSize"/>, rebuilt when the text brings new codepoints.</summary>
+    /// <summary>The atlas for drawing <paramref name="text"/> at <paramref name="pixelSize"/>, rebuilt when the text brings codepoints new at that size.</summary>
     public FontAtlas AtlasFor(int pixelSize, string text)
     {
-        foreach (var rune in text.EnumerateRunes())
+        if (!codepointsBySize.TryGetValue(pixelSize, out var codepoints))
         {
-            if (rune.Value >= 32 && codepoints.Add(rune.Value))
-            {
-                codepointVersion++;
-            }
+            codepoints = [.. StartCodepoints()];
+            codepointsBySize[pixelSize] = codepoints;
         }
 
-        if (atlases.TryGetValue(pixelSize, out var atlas) && atlas.CodepointVersion != codepointVersion)
+        var grew = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            grew |= rune.Value >= 32 && codepoints.Add(rune.Value);
+        }
+
+        if (atlases.TryGetValue(pixelSize, out var atlas) && grew)
         {
             atlas.Dispose();
             atlases.Remove(pixelSize);
@@ -81,7 +86,7 @@ public sealed unsafe class FontFace : IDisposable
 
         if (atlas is null)
         {
-            atlas = Build(pixelSize);
+            atlas = Build(pixelSize, codepoints);
             atlases[pixelSize] = atlas;
         }
 
@@ -93,10 +98,20 @@ public sealed unsafe class FontFace : IDisposable
     public void EndFrame()
     {
         frame++;
-        foreach (var (size, atlas) in atlases.Where(a => frame - a.Value.LastUsedFrame > IdleFramesBeforeRelease).ToList())
+        idleSizes.Clear();
+        foreach (var (size, atlas) in atlases)
         {
-            atlas.Dispose();
+            if (frame - atlas.LastUsedFrame > IdleFramesBeforeRelease)
+            {
+                idleSizes.Add(size);
+            }
+        }
+
+        foreach (var size in idleSizes)
+        {
+            atlases[size].Dispose();
             atlases.Remove(size);
+            codepointsBySize.Remove(size);
         }
     }
 
@@ -110,7 +125,7 @@ public sealed unsafe class FontFace : IDisposable
         atlases.Clear();
     }
 
-    private FontAtlas Build(int pixelSize)
+    private FontAtlas Build(int pixelSize, SortedSet<int> codepoints)
     {
         var wanted = codepoints.ToArray();
         GlyphInfo* glyphs;
@@ -154,8 +169,7 @@ public sealed unsafe class FontFace : IDisposable
             }
         }
 
-        Rectangle* recs = null;
-        var atlasImage = GenImageFontAtlas(glyphs, &recs, wanted.Length, pixelSize, GlyphPadding, 0);
+        var atlasImage = PackAtlas(glyphs, wanted.Length, out var recs);
         var font = new Font
         {
             BaseSize = pixelSize,
@@ -168,7 +182,77 @@ public sealed unsafe class FontFace : IDisposable
         UnloadImage(atlasImage);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var fallback = index.TryGetValue(Fallback, out var f) ? f : 0;
-        return new FontAtlas(font, index, fallback, codepointVersion);
+        return new FontAtlas(font, index, fallback);
+    }
+
+    /// <summary>
+    /// Packs the glyphs' images into one image in shelves, each as high as its tallest glyph, with padding
+    /// around every glyph. Raylib's own packer guesses the image's size from the glyphs' area and drops the
+    /// glyphs that do not fit, which happens with a few large glyphs; this one grows the image instead.
+    /// The image holds white with the glyph's coverage as alpha, as text drawing expects.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        const int Pad = GlyphPadding;
+        var area = 0L;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * Pad) * (glyphs[i].Image.Height + 2 * Pad);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Pad);
+        }
+
+        var width = (int)Math.Max(widest, BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area))));
+        recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = 0, y = 0, shelf = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var w = glyphs[i].Image.Width + 2 * Pad;
+            var h = glyphs[i].Image.Height + 2 * Pad;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            recs[i] = new Rectangle(x + Pad, y + Pad, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        var height = Math.Max(1, y + shelf);
+        var bytes = width * height * 2;
+        var pixels = (byte*)MemAlloc((uint)bytes);
+        var atlas = new Span<byte>(pixels, bytes);
+        for (var p = 0; p < bytes; p += 2)
+        {
+            atlas[p] = 255;
+            atlas[p + 1] = 0;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data == null)
+            {
+                continue;
+            }
+
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            var left = (int)recs[i].X;
+            var top = (int)recs[i].Y;
+            for (var row = 0; row < image.Height; row++)
+            {
+                var to = ((top + row) * width + left) * 2;
+                for (var column = 0; column < image.Width; column++)
+                {
+                    atlas[to + column * 2 + 1] = source[row * image.Width + column];
+                }
+            }
+        }
+
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     private static void ReplaceImage(ref GlyphInfo glyph, DrawnGlyph drawn, int pixelSize)
@@ -194,20 +278,16 @@ public sealed unsafe class FontFace : IDisposable
         glyph.AdvanceX = (int)MathF.Round(drawn.Advance * pixelSize);
     }
 
-    private static IEnumerable<int> BaseCodepoints()
+    /// <summary>
+    /// What every atlas holds from the start: the space, the digits (counters change often), the fallback, and
+    /// "H", whose top the drawn stars line up with.
+    /// </summary>
+    private static IEnumerable<int> StartCodepoints()
     {
-        for (var c = 32; c < 127; c++)
-        {
-            yield return c;
-        }
-
-        for (var c = 0xA0; c <= 0xFF; c++)
-        {
-            yield return c;
-        }
-
-        // Dashes, quotes, bullet, ellipsis, minus and the stars that labels show.
-        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, DrawnGlyph.FilledStar, DrawnGlyph.OutlinedStar })
+        yield return ' ';
+        yield return Fallback;
+        yield return 'H';
+        for (var c = '0'; c <= '9'; c++)
         {
             yield return c;
         }

@@ -28,6 +28,19 @@ public static class SettingsAssetUtilities
     };
 
     /// <summary>The settings asset <paramref name="name"/>: the file <c>{name}.json</c> in the content folder.</summary>
+    /// <summary>
+    /// Builds what reading a <typeparamref name="T"/> needs (its members, found by reflection: the slow part of a
+    /// first read, tens of milliseconds), so that the read itself is quick. Safe on any thread; reads no file.
+    /// </summary>
+    public static void Prepare<T>()
+        where T : class, new()
+    {
+        if (JsonSerializer.Deserialize<T>("{}", Options) is { } empty)
+        {
+            SettingsNullItems.Drop(empty);
+        }
+    }
+
     public static T CreateFromResources<T>(string name)
         where T : class, new() =>
         CreateFromAssetPath<T>(name + Extension);

@@ -13,7 +13,7 @@ internal sealed class LocationCheck : IDisposable
     private readonly CancellationTokenSource cancel = new();
     private readonly Task<(string? Body, string? Error)> request;
 
-    private LocationCheck(HttpClient http, string host, string path, TimeSpan timeout)
+    private LocationCheck(Application application, string host, string path, TimeSpan timeout)
     {
         if (string.IsNullOrWhiteSpace(host))
         {
@@ -28,7 +28,8 @@ internal sealed class LocationCheck : IDisposable
         }
 
         cancel.CancelAfter(timeout);
-        request = Task.Run(() => Send(http, address, timeout, cancel.Token));
+        // The client is made on the worker too: its first creation loads the HTTP stack, which would hold up the first frame.
+        request = Task.Run(() => Send(application.Http, address, timeout, cancel.Token));
     }
 
     public bool IsCompleted => request.IsCompleted;
@@ -41,7 +42,7 @@ internal sealed class LocationCheck : IDisposable
 
     /// <summary>Starts the request at once; an empty host completes it at once with the error "no host set".</summary>
     public static LocationCheck Start(GameEngine engine, string host, string path, TimeSpan timeout) =>
-        new(engine.Application.Http, host, path, timeout);
+        new(engine.Application, host, path, timeout);
 
     public void Dispose()
     {
