@@ -6,7 +6,9 @@ namespace Shunt.Benchmarks;
 /// <summary>
 /// One steady frame of the engine on the headless host (per-frame steps, routines, layout, hit-testing and the
 /// display list; no pixels): the game's board at rest, while a block is dragged, during the exit slide, and a
-/// synthetic full screen of 100 nodes, alone and under seven more hidden at alpha 0 as the screens hide them.
+/// synthetic full screen of 100 nodes, alone and under seven more hidden at alpha 0 as the screens hide them; the
+/// home screen at rest, and the simulated ad network's full-screen ads over it (a reward video counting down, an
+/// interstitial).
 /// Each benchmark sets up its own scene, so that its host is the engine current while it runs, as in the game.
 /// The runs are of a fixed length: the exit slide eases on game time in frames of 50 ns, and a run of this length
 /// ends well inside it (about 2.3 million frames, 0.12 s of its 0.35 s), where every frame still moves the block.
@@ -32,6 +34,15 @@ public class FrameBenchmarks
     [GlobalSetup(Target = nameof(SevenHiddenScreens))]
     public void SetupSevenHiddenScreens() => frames = SteadyFrames.HiddenScreens(7);
 
+    [GlobalSetup(Target = nameof(HomeIdle))]
+    public void SetupHomeIdle() => frames = SteadyFrames.HomeIdle();
+
+    [GlobalSetup(Target = nameof(RewardCountdown))]
+    public void SetupRewardCountdown() => frames = SteadyFrames.RewardCountdown();
+
+    [GlobalSetup(Target = nameof(InterstitialShown))]
+    public void SetupInterstitialShown() => frames = SteadyFrames.InterstitialShown();
+
     [GlobalCleanup(Target = nameof(ExitSlide))]
     public void CleanupExitSlide()
     {
@@ -43,7 +54,7 @@ public class FrameBenchmarks
         }
     }
 
-    [GlobalCleanup(Targets = [nameof(BoardIdle), nameof(Dragging), nameof(OneScreen), nameof(SevenHiddenScreens)])]
+    [GlobalCleanup(Targets = [nameof(BoardIdle), nameof(Dragging), nameof(OneScreen), nameof(SevenHiddenScreens), nameof(HomeIdle), nameof(RewardCountdown), nameof(InterstitialShown)])]
     public void Cleanup() => frames.Dispose();
 
     [Benchmark]
@@ -62,4 +73,16 @@ public class FrameBenchmarks
     /// <summary>The same screen under seven more, hidden: the cost should be that of <see cref="OneScreen"/>.</summary>
     [Benchmark]
     public void SevenHiddenScreens() => frames.Step();
+
+    /// <summary>The home screen as the game opens on it, nothing moving.</summary>
+    [Benchmark]
+    public void HomeIdle() => frames.Step();
+
+    /// <summary>A reward video up over home, its number and bar counting down.</summary>
+    [Benchmark]
+    public void RewardCountdown() => frames.Step();
+
+    /// <summary>An interstitial up over home.</summary>
+    [Benchmark]
+    public void InterstitialShown() => frames.Step();
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
+using Shunt.Game.Ads.Sdk;
+using Shunt.Game.Ads.Simulated;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Game.UI.Animation;
@@ -27,18 +29,46 @@ public sealed class SteadyFrames : IDisposable
     /// </summary>
     private const float SlideDelta = 5e-8f;
 
+    /// <summary>
+    /// A reward video's length in the countdown scenes: longer than any benchmark runs in frames of
+    /// <see cref="CountdownDelta"/>, and short enough that every second's text is made once, when the ad is built.
+    /// </summary>
+    public const double RewardVideoSeconds = 600;
+
+    /// <summary>Game time per countdown frame: about 0.2 s of game time per 2,000 frames, so the number changes every 10,000 frames.</summary>
+    public const float CountdownDelta = 1e-4f;
+
     private readonly TestGame? game;
     private readonly Vector2[] path;
     private readonly float? delta;
+    private readonly IDisposable? owned;
     private int step;
 
-    private SteadyFrames(HeadlessHost host, TestGame? game, Vector2[] path, float? delta)
+    private SteadyFrames(HeadlessHost host, TestGame? game, Vector2[] path, float? delta, IDisposable? owned = null)
     {
         Host = host;
         this.game = game;
         this.path = path;
         this.delta = delta;
+        this.owned = owned;
     }
+
+    /// <summary>The game being stepped, when the scene is the game's.</summary>
+    public TestGame? Game => game;
+
+    /// <summary>The home screen, as the game opens on it: nothing moves.</summary>
+    public static SteadyFrames HomeIdle()
+    {
+        var game = TestGame.Start();
+        game.RunFor(1.0);
+        return Settle(new SteadyFrames(game.Host, game, [], null));
+    }
+
+    /// <summary>A reward video of the simulated ad network up over home, counting down: its number and bar change as frames run.</summary>
+    public static SteadyFrames RewardCountdown() => FullScreenAd(reward: true, CountdownDelta);
+
+    /// <summary>An interstitial of the simulated ad network up over home, nothing on it moving.</summary>
+    public static SteadyFrames InterstitialShown() => FullScreenAd(reward: false, null);
 
     public HeadlessHost Host { get; }
 
@@ -131,6 +161,39 @@ public sealed class SteadyFrames : IDisposable
         {
             Host.Dispose();
         }
+
+        owned?.Dispose();
+    }
+
+    private static SteadyFrames FullScreenAd(bool reward, float? delta)
+    {
+        var network = new SimulatedAdNetwork(new SimulatedAdNetworkOptions
+        {
+            MinLoadDelay = 0.1,
+            MaxLoadDelay = 0.1,
+            Delivery = CallbackDelivery.Synchronous,
+            RewardVideoSeconds = RewardVideoSeconds,
+        });
+        var game = TestGame.Start(options: new GameSceneOptions { AdSdk = network, AdsManager = false });
+        IAdSdk sdk = network;
+        sdk.Initialize("ca-app-pub-test~app");
+        var request = new AdRequest.Builder().Build();
+        if (reward)
+        {
+            sdk.RewardVideo.LoadAd(request, "ca-app-pub-test/reward");
+            game.RunFor(0.5);
+            sdk.RewardVideo.Show();
+        }
+        else
+        {
+            var interstitial = sdk.CreateInterstitialAd("ca-app-pub-test/interstitial");
+            interstitial.LoadAd(request);
+            game.RunFor(0.5);
+            interstitial.Show();
+        }
+
+        game.RunFrames(2);
+        return Settle(new SteadyFrames(game.Host, game, [], delta, network));
     }
 
     /// <summary>

@@ -1,3 +1,6 @@
+using Shunt.Engine;
+using Shunt.Testing;
+
 namespace Shunt.Game.Tests.Frames;
 
 /// <summary>
@@ -9,7 +12,7 @@ public sealed class SteadyFrameAllocationTests
 {
     private const int Frames = 240;
 
-    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open"];
+    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open", "home idle", "reward countdown", "interstitial shown"];
 
     /// <summary>
     /// The best of three windows of 240 frames must be 0 bytes: an allocation in every frame, or every few dozen,
@@ -76,6 +79,31 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(changed >= 28, $"{changed} of 32 frames drew anew");
     }
 
+    [Fact]
+    public void In_the_steady_countdown_the_number_falls_a_second_at_a_time_and_every_frame_fills_the_bar_further()
+    {
+        using var frames = SteadyFrames.RewardCountdown();
+        var countdown = frames.Game!.Node("canvas/ad_overlay").GetComponentsInChildren<UIText>().Single(t => t.Text.StartsWith("Reward in ", StringComparison.Ordinal));
+        var fill = frames.Game.Node("canvas/ad_overlay").GetComponentsInChildren<UIRect>().Single(r => r.Node.Name == "fill");
+        var texts = new List<string> { countdown.Text };
+        int changed = 0;
+
+        // 35,000 frames of 0.1 ms: 3.5 s of the countdown.
+        for (int i = 0; i < 35_000; i++)
+        {
+            float width = fill.SizeDelta.X;
+            frames.Step();
+            changed += fill.SizeDelta.X > width ? 1 : 0;
+            if (countdown.Text != texts[^1])
+            {
+                texts.Add(countdown.Text);
+            }
+        }
+
+        Assert.Equal(["Reward in 600 s", "Reward in 599 s", "Reward in 598 s", "Reward in 597 s"], texts);
+        Assert.True(changed >= 34_000, $"the bar grew in {changed} of 35,000 frames");
+    }
+
     private static SteadyFrames Start(string scene) => scene switch
     {
         "board idle" => SteadyFrames.BoardIdle(),
@@ -84,6 +112,9 @@ public sealed class SteadyFrameAllocationTests
         "one screen" => SteadyFrames.HiddenScreens(0),
         "seven hidden screens" => SteadyFrames.HiddenScreens(7),
         "a dialog open" => SteadyFrames.DialogOpen(),
+        "home idle" => SteadyFrames.HomeIdle(),
+        "reward countdown" => SteadyFrames.RewardCountdown(),
+        "interstitial shown" => SteadyFrames.InterstitialShown(),
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No such scene."),
     };
 }

@@ -375,21 +375,24 @@ public sealed class SimulatedAdNetwork : IAdSdk, IDisposable
         }
 
         onScreen = null;
-        var reward = options.Reward;
-        var rewards = options.RewardTwice ? 2 : 1;
         if (options.RewardAfterClosed)
         {
             outgoing.Add(video.OnAdClosed.Invoke);
         }
 
-        for (var i = 0; i < rewards; i++)
-        {
-            outgoing.Add(() => video.OnAdRewarded.Invoke(reward));
-        }
-
+        AddRewards(video, options.Reward, options.RewardTwice ? 2 : 1, outgoing);
         if (!options.RewardAfterClosed)
         {
             outgoing.Add(video.OnAdClosed.Invoke);
+        }
+    }
+
+    // Apart from the countdown, which runs every frame: the lambda's captured state is made on entry to the method that declares it.
+    private static void AddRewards(SimulatedRewardVideoAd video, Reward reward, int rewards, List<Action> outgoing)
+    {
+        for (var i = 0; i < rewards; i++)
+        {
+            outgoing.Add(() => video.OnAdRewarded.Invoke(reward));
         }
     }
 

@@ -17,9 +17,14 @@ internal sealed class TestFullScreenAd
     public const float CloseMargin = 40f;
     public const float BarWidth = 700f;
 
+    /// <summary>Countdowns up to this many seconds have their texts made when the ad is built.</summary>
+    private const int MostCachedSeconds = 600;
+
     private readonly UIText? countdown;
     private readonly UIRect? barFill;
     private readonly double duration;
+    private readonly string[] countdownTexts;
+    private int shownSeconds = -1;
 
     private TestFullScreenAd(SceneNode node, long showId, UIText? countdown, UIRect? barFill, double duration)
     {
@@ -28,6 +33,13 @@ internal sealed class TestFullScreenAd
         this.countdown = countdown;
         this.barFill = barFill;
         this.duration = duration;
+
+        // Made once, so that a frame of the countdown makes no text.
+        countdownTexts = countdown is null ? [] : new string[(int)Math.Min(MostCachedSeconds, Math.Ceiling(Math.Max(0, duration))) + 1];
+        for (var seconds = 0; seconds < countdownTexts.Length; seconds++)
+        {
+            countdownTexts[seconds] = CountdownText(seconds);
+        }
     }
 
     public SceneNode Node { get; }
@@ -95,10 +107,11 @@ internal sealed class TestFullScreenAd
     {
         if (countdown is not null)
         {
-            var text = CountdownText(view.SecondsLeft);
-            if (countdown.Text != text)
+            var seconds = (int)Math.Min(int.MaxValue, Math.Ceiling(Math.Max(0, view.SecondsLeft)));
+            if (seconds != shownSeconds)
             {
-                countdown.Text = text;
+                shownSeconds = seconds;
+                countdown.Text = seconds < countdownTexts.Length ? countdownTexts[seconds] : CountdownText(seconds);
             }
         }
 
