@@ -42,15 +42,19 @@ public sealed class SteadyFrames : IDisposable
     private readonly Vector2[] path;
     private readonly float? delta;
     private readonly IDisposable? owned;
+    private readonly Action<HeadlessHost, int>? script;
+    private readonly int lap;
     private int step;
 
-    private SteadyFrames(HeadlessHost host, TestGame? game, Vector2[] path, float? delta, IDisposable? owned = null)
+    private SteadyFrames(HeadlessHost host, TestGame? game, Vector2[] path, float? delta, IDisposable? owned = null, Action<HeadlessHost, int>? script = null, int lap = 1)
     {
         Host = host;
         this.game = game;
         this.path = path;
         this.delta = delta;
         this.owned = owned;
+        this.script = script;
+        this.lap = lap;
     }
 
     /// <summary>The game being stepped, when the scene is the game's.</summary>
@@ -139,13 +143,97 @@ public sealed class SteadyFrames : IDisposable
     /// <summary>The held block's height on the board, or null when no block is held.</summary>
     public float? HeldBlockY => game?.Area.ActiveBlockObject?.block.Rect.AnchoredPosition.Y;
 
-    /// <summary>One steady frame: the next point of the drag, if any, then the frame.</summary>
+    /// <summary>
+    /// The bundle screen of the shipped catalog, its lists sliding: the next bundle is asked for, its slide plays,
+    /// then the one before, and so on, one lap every <see cref="BundleLap"/> frames.
+    /// </summary>
+    public static SteadyFrames BundleSlides()
+    {
+        var game = TestGame.Start();
+        game.ClickLabel("Play");
+        game.RunFor(0.6);
+        var right = game.CentreOf(game.Node("canvas/screens/bundles/header/right_bundle"));
+        var left = game.CentreOf(game.Node("canvas/screens/bundles/header/left_bundle"));
+        return Settle(new SteadyFrames(game.Host, game, [], null, script: (host, frame) =>
+        {
+            var at = frame < BundleLap / 2 ? right : left;
+            switch (frame % (BundleLap / 2))
+            {
+                case 0:
+                    host.PointerDown(at);
+                    break;
+                case 1:
+                    host.PointerUp(at);
+                    break;
+            }
+        }, lap: BundleLap));
+    }
+
+    /// <summary>Frames of one lap of the bundle slides: a slide to the next bundle and one back, each given 0.8 s.</summary>
+    public const int BundleLap = 96;
+
+    /// <summary>Frames of one lap of the level list's wheel scrolling and of its flings.</summary>
+    public const int ListLap = 180;
+
+    /// <summary>
+    /// The level list of a pack of <paramref name="rows"/> levels, scrolled by the wheel: a notch down every third
+    /// frame for half a lap, then a notch up, so rows keep leaving and coming back into view.
+    /// </summary>
+    public static SteadyFrames LevelListWheel(int rows)
+    {
+        var (game, catalog) = LevelList(rows);
+        var at = new Vector2(540f, 900f);
+        return Settle(new SteadyFrames(game.Host, game, [], null, catalog, (host, frame) =>
+        {
+            if (frame % 3 == 0)
+            {
+                host.Wheel(at, frame < ListLap / 2 ? -1f : 1f);
+            }
+        }, ListLap));
+    }
+
+    /// <summary>
+    /// The level list of a pack of <paramref name="rows"/> levels, flung by a drag: a quick stroke up and a release,
+    /// the list coasting, then a stroke down, each half a lap.
+    /// </summary>
+    public static SteadyFrames LevelListFling(int rows)
+    {
+        var (game, catalog) = LevelList(rows);
+        return Settle(new SteadyFrames(game.Host, game, [], null, catalog, (host, frame) =>
+        {
+            var up = frame < ListLap / 2;
+            var t = frame % (ListLap / 2);
+            var y = up ? 500f + t * 80f : 1400f - t * 80f;
+            switch (t)
+            {
+                case 0:
+                    host.PointerDown(new Vector2(540f, y));
+                    break;
+                case < 8:
+                    host.PointerMove(new Vector2(540f, y));
+                    break;
+                case 8:
+                    host.PointerUp(new Vector2(540f, y));
+                    break;
+            }
+        }, ListLap));
+    }
+
+    /// <summary>The first row of the level list in view, for a check that the list really moves.</summary>
+    public float? ListScrollY => game?.Node("canvas/screens/pack_levels").GetComponentInChildren<ScrollView>()?.Content?.AnchoredPosition.Y;
+
+    /// <summary>One steady frame: the next point of the drag or the next input of the lap, if any, then the frame.</summary>
     public void Step()
     {
         if (path.Length > 0)
         {
             Host.PointerMove(path[step]);
             step = (step + 1) % path.Length;
+        }
+        else if (script is not null)
+        {
+            script(Host, step);
+            step = (step + 1) % lap;
         }
 
         Host.RunFrame(delta);
@@ -163,6 +251,24 @@ public sealed class SteadyFrames : IDisposable
         }
 
         owned?.Dispose();
+    }
+
+    /// <summary>A catalog of one bundle with one open pack of <paramref name="rows"/> levels (the shipped first pack's files, repeated), its level list open.</summary>
+    private static (TestGame Game, TempFolder Catalog) LevelList(int rows)
+    {
+        var folder = new TempFolder("shunt-frames-");
+        var files = string.Join(",", Enumerable.Range(0, rows).Select(i =>
+            "\"" + Path.Combine(Core.Content.ContentRoot.Folder!, "levels", "first_shunts", $"first_shunts_{i % 42:000}.txt").Replace("\\", "/", StringComparison.Ordinal) + "\""));
+        var catalog = folder.Write("catalog.json", $$"""
+            {"bundles":[{"bundleName":"Bench","packListItemTemplate":"{{PackListItemTemplate.Id}}","packs":[
+              {"packId":"bench","packName":"Bench pack","packDescription":"","unlockType":"None","unlockAmount":0,"levelFiles":[{{files}}]}]}]}
+            """);
+        var game = TestGame.Start(options: new GameSceneOptions { CatalogPath = catalog });
+        game.ClickLabel("Play");
+        game.RunFor(0.6);
+        game.ClickLabel("Bench pack");
+        game.RunFor(0.6);
+        return (game, folder);
     }
 
     private static SteadyFrames FullScreenAd(bool reward, float? delta)

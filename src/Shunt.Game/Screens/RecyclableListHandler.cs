@@ -28,6 +28,9 @@ public sealed class RecyclableListHandler<T>
     private readonly NodePool listItemPool;
     private readonly List<UIRect> listItemPlaceholders = [];
     private readonly Vector2 rowSize;
+
+    // Made once: a row bound while the list scrolls gets this same delegate.
+    private readonly Action<int, object?> onRowClicked;
     private int topItemIndex;
     private int bottomItemIndex;
     private bool listening;
@@ -46,6 +49,7 @@ public sealed class RecyclableListHandler<T>
         this.listItemTemplate = listItemTemplate;
         this.listContainer = listContainer;
         this.listScrollView = listScrollView;
+        onRowClicked = OnRowClicked;
         rowSize = MeasureRow(listItemTemplate);
         var poolContainer = NodePool.CreatePoolContainer(listContainer.Node, PoolContainerName);
         listItemPool = new NodePool(listItemTemplate, 0, poolContainer, PoolBehaviour.SceneNode);
@@ -194,7 +198,7 @@ public sealed class RecyclableListHandler<T>
         if (OnListItemClicked.ListenerCount > 0)
         {
             row.Data = item;
-            row.OnListItemClicked = OnRowClicked;
+            row.OnListItemClicked = onRowClicked;
         }
 
         if (instantiated)

@@ -10,12 +10,13 @@ namespace Shunt.Game.Tests.Frames;
 [Collection(SteadyFramesCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
-    private const int Frames = 240;
+    // Two laps of the list scenes' input, and more than one of the bundle slides'.
+    private const int Frames = 360;
 
     public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open", "home idle", "reward countdown", "interstitial shown"];
 
     /// <summary>
-    /// The best of three windows of 240 frames must be 0 bytes: an allocation in every frame, or every few dozen,
+    /// The best of three windows of 360 frames must be 0 bytes: an allocation in every frame, or every few dozen,
     /// shows in all three. A single count of a few hundred bytes to a few kilobytes at a random moment was seen
     /// only on a heavily loaded machine (in a scene of the engine alone too) and never when it was quiet; it is
     /// reported, not failed on.
@@ -104,6 +105,30 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(changed >= 34_000, $"the bar grew in {changed} of 35,000 frames");
     }
 
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("fling")]
+    public void In_the_steady_list_scenes_the_level_list_travels_far_and_comes_back_every_lap(string input)
+    {
+        using var frames = input == "wheel" ? SteadyFrames.LevelListWheel(500) : SteadyFrames.LevelListFling(500);
+        var seen = new List<float>();
+
+        for (int lap = 0; lap < 2; lap++)
+        {
+            for (int i = 0; i < SteadyFrames.ListLap; i++)
+            {
+                frames.Step();
+                seen.Add(frames.ListScrollY!.Value);
+            }
+        }
+
+        Assert.True(seen.Max() - seen.Min() > 800f, $"the list moved over {seen.Max() - seen.Min()} units");
+        Assert.True(Math.Abs(seen[^1] - seen[SteadyFrames.ListLap - 1]) < 400f, $"the second lap ended at {seen[^1]}, the first at {seen[SteadyFrames.ListLap - 1]}");
+        // The wheel moves the list a notch at a time (one every third frame); a fling glides through a place a frame.
+        Assert.True(seen.Distinct().Count() >= SteadyFrames.ListLap / 6, $"the list took {seen.Distinct().Count()} places in two laps");
+        Assert.Empty(frames.Host.Log.Messages(Core.Logging.LogLevel.Error));
+    }
+
     private static SteadyFrames Start(string scene) => scene switch
     {
         "board idle" => SteadyFrames.BoardIdle(),
@@ -115,6 +140,9 @@ public sealed class SteadyFrameAllocationTests
         "home idle" => SteadyFrames.HomeIdle(),
         "reward countdown" => SteadyFrames.RewardCountdown(),
         "interstitial shown" => SteadyFrames.InterstitialShown(),
+        "bundle slides" => SteadyFrames.BundleSlides(),
+        "level list wheel" => SteadyFrames.LevelListWheel(500),
+        "level list fling" => SteadyFrames.LevelListFling(500),
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No such scene."),
     };
 }
