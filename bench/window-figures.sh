@@ -3,7 +3,10 @@
 #   - the time from the start of the process to the first frame drawn (from the frame-figures line),
 #   - the idle CPU of the whole process over 10 s, nothing moving (from /proc/PID/stat),
 #   - frames drawn a second while a block is dragged to and fro (from the frame-figures line),
-# for a development build (Debug, with --frame-stats) and, idle CPU only, for a release build (no arguments).
+# for a development build (Debug, with --frame-stats, on a two-move level's game screen), then, on the home
+# screen with the shipped catalog, the time to the first frame of the development build and of the published
+# release build (ReadyToRun, as a player gets it; SHUNT_FRAME_STATS=1 has it write the figures) and the
+# release build's idle CPU.
 # Usage: bench/window-figures.sh [RUNS]   (default 1 run; the machine may be shared, so repeat and compare)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -18,11 +21,11 @@ for tool in Xvfb xdotool; do
 done
 
 dotnet build src/Shunt.Desktop -c Debug -v quiet -nologo >/dev/null
-dotnet build src/Shunt.Desktop -c Release -v quiet -nologo >/dev/null
-debug_exe=src/Shunt.Desktop/bin/Debug/net10.0/Shunt
-release_exe=src/Shunt.Desktop/bin/Release/net10.0/Shunt
-
 work=$(mktemp -d)
+dotnet publish src/Shunt.Desktop -c Release -r linux-x64 --self-contained false -o "$work/release" -v quiet -nologo >/dev/null
+debug_exe=src/Shunt.Desktop/bin/Debug/net10.0/Shunt
+release_exe=$work/release/Shunt
+
 xvfb_pid=""
 game_pid=""
 cleanup() {
@@ -119,15 +122,28 @@ for run in $(seq 1 "$runs"); do
   wait "$game_pid" 2>/dev/null || true
   game_pid=""
 
-  # --- release build: idle only (it takes no arguments and writes no figures) ---
-  XDG_DATA_HOME="$work/data" "$release_exe" >/dev/null 2>&1 &
+  # --- development build on the home screen: the first frame only ---
+  : >"$work/out"
+  XDG_DATA_HOME="$work/home-data" "$debug_exe" --frame-stats >"$work/out" 2>/dev/null &
   game_pid=$!
-  xdotool search --sync --pid "$game_pid" >/dev/null
-  sleep 4
-  release_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  wait_for_line "$work/out" "first-frame-seconds=" 30
+  home_first_frame=$(grep -m1 -o "first-frame-seconds=[0-9.]*" "$work/out" | cut -d= -f2)
   kill "$game_pid" && wait "$game_pid" 2>/dev/null || true
   game_pid=""
 
-  echo "run $run: first frame ${first_frame} s | idle CPU ${idle} % (release ${release_idle} %), ${idle_fps} frames drawn/s | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
+  # --- published release build on the home screen: first frame, then idle ---
+  : >"$work/out"
+  XDG_DATA_HOME="$work/release-data" SHUNT_FRAME_STATS=1 "$release_exe" >"$work/out" 2>/dev/null &
+  game_pid=$!
+  wait_for_line "$work/out" "first-frame-seconds=" 30
+  release_first_frame=$(grep -m1 -o "first-frame-seconds=[0-9.]*" "$work/out" | cut -d= -f2)
+  sleep 4
+  release_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  release_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
+  kill "$game_pid" && wait "$game_pid" 2>/dev/null || true
+  game_pid=""
+
+  echo "run $run: game screen (development): first frame ${first_frame} s, idle CPU ${idle} %, ${idle_fps} frames drawn/s | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
+  echo "run $run: home (shipped catalog): first frame ${home_first_frame} s (development), ${release_first_frame} s (release, published) | release idle CPU ${release_idle} %, ${release_idle_fps} frames drawn/s"
 done
 echo "load after: $(cat /proc/loadavg)"

@@ -51,6 +51,9 @@ try
     };
 #if DEBUG
     options = options with { FrameStatsKey = true, WriteFrameStats = debug.FrameStats };
+#else
+    // Release builds take no arguments; the frame figures (and the time to the first frame) are asked for from outside.
+    options = options with { WriteFrameStats = Environment.GetEnvironmentVariable("SHUNT_FRAME_STATS") == "1" };
 #endif
     using var backend = new RaylibBackend(options);
     var engine = new GameEngine(backend, new EngineOptions { PersistentDataPath = saveFolder });
