@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using Shunt.Core.Logging;
 using static Raylib_cs.Raylib;
@@ -186,42 +185,27 @@ public sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>
-    /// Packs the glyphs' images into one image in shelves, each as high as its tallest glyph, with padding
-    /// around every glyph. Raylib's own packer guesses the image's size from the glyphs' area and drops the
-    /// glyphs that do not fit, which happens with a few large glyphs; this one grows the image instead.
-    /// The image holds white with the glyph's coverage as alpha, as text drawing expects.
+    /// Packs the glyphs' images into one image (see <see cref="GlyphShelfPacker"/>). Raylib's own packer guesses
+    /// the image's size from the glyphs' area and drops the glyphs that do not fit, which happens with a few large
+    /// glyphs; this one grows the image instead. The image holds white with the glyph's coverage as alpha, as text
+    /// drawing expects.
     /// </summary>
     private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
-        const int Pad = GlyphPadding;
-        var area = 0L;
-        var widest = 1;
+        var sizes = new (int Width, int Height)[count];
         for (var i = 0; i < count; i++)
         {
-            area += (long)(glyphs[i].Image.Width + 2 * Pad) * (glyphs[i].Image.Height + 2 * Pad);
-            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Pad);
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
         }
 
-        var width = (int)Math.Max(widest, BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area))));
+        var places = new (int X, int Y)[count];
+        var (width, height) = GlyphShelfPacker.Pack(sizes, GlyphPadding, places);
         recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
-        int x = 0, y = 0, shelf = 0;
         for (var i = 0; i < count; i++)
         {
-            var w = glyphs[i].Image.Width + 2 * Pad;
-            var h = glyphs[i].Image.Height + 2 * Pad;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-
-            recs[i] = new Rectangle(x + Pad, y + Pad, glyphs[i].Image.Width, glyphs[i].Image.Height);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            recs[i] = new Rectangle(places[i].X, places[i].Y, sizes[i].Width, sizes[i].Height);
         }
 
-        var height = Math.Max(1, y + shelf);
         var bytes = width * height * 2;
         var pixels = (byte*)MemAlloc((uint)bytes);
         var atlas = new Span<byte>(pixels, bytes);

@@ -39,6 +39,41 @@ public sealed class FontTests
         Assert.True(face.MeasureWidth("W", 56) > face.MeasureWidth("i", 56));
     }
 
+    /// <summary>Glyph image sizes: a title's few large glyphs (the case Raylib's own packer dropped glyphs in), a run of small ones, one wide, and one.</summary>
+    public static TheoryData<int[]> GlyphSets => new()
+    {
+        new[] { 130, 150, 120, 150, 140, 150, 30, 0, 125, 150 },
+        Enumerable.Range(0, 60).SelectMany(i => new[] { 10 + i % 17, 22 + i % 5 }).ToArray(),
+        new[] { 900, 40, 12, 30, 12, 30 },
+        new[] { 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlyphSets))]
+    public void Every_glyph_gets_its_own_padded_place_inside_the_atlas(int[] flat)
+    {
+        const int Padding = 2;
+        var sizes = Enumerable.Range(0, flat.Length / 2).Select(i => (flat[2 * i], flat[2 * i + 1])).ToArray();
+        var places = new (int X, int Y)[sizes.Length];
+
+        var (width, height) = GlyphShelfPacker.Pack(sizes, Padding, places);
+
+        var boxes = sizes.Select((s, i) => (Left: places[i].X - Padding, Top: places[i].Y - Padding, Right: places[i].X + s.Item1 + Padding, Bottom: places[i].Y + s.Item2 + Padding)).ToArray();
+        Assert.All(boxes, b => Assert.True(b.Left >= 0 && b.Top >= 0 && b.Right <= width && b.Bottom <= height, $"{b} is outside {width} × {height}"));
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            for (var j = i + 1; j < boxes.Length; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                Assert.False(a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom, $"glyphs {i} and {j} overlap");
+            }
+        }
+
+        // No more than twice the glyphs' padded area, short of a glyph wider than the square (then one shelf's worth).
+        var area = boxes.Sum(b => (long)(b.Right - b.Left) * (b.Bottom - b.Top));
+        Assert.True((long)width * height <= Math.Max(4 * area, (long)width * boxes.Max(b => b.Bottom - b.Top)), $"{width} × {height} for {area} px of glyphs");
+    }
+
     [Fact]
     public void A_damaged_font_file_is_refused_with_a_clear_error()
     {
