@@ -30,10 +30,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>
     /// How often input is read while waiting where the X server's raw button events keep every click: a poll
-    /// then only refreshes the pointer's position, and waking a thousand times a second would be half of what
-    /// a still window costs.
+    /// then only refreshes the pointer's position (twice a frame is plenty), and each wake-up costs: on a quiet
+    /// machine a still window took 5.4 to 6.2 % of a core polling every 4 ms, 3.2 to 4.0 % every 8 ms.
     /// </summary>
-    private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(4);
+    private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(8);
 
     private readonly RaylibBackendOptions options;
     private readonly RaylibWindow window;
