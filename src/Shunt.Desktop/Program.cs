@@ -56,6 +56,7 @@ try
     options = options with { WriteFrameStats = Environment.GetEnvironmentVariable("SHUNT_FRAME_STATS") == "1" };
 #endif
     using var backend = new RaylibBackend(options);
+    using var signals = new CloseOnSignals(backend);
     var engine = new GameEngine(backend, new EngineOptions { PersistentDataPath = saveFolder });
 
     // No ad SDK runs on the desktop: the simulated network serves test ads, offline.

@@ -63,6 +63,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private int nextFont = 1;
     private int nextTexture = 1;
     private bool disposed;
+    private volatile bool closeAsked;
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
@@ -95,6 +96,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>The window's placement as of the last frame, for the next run to open at.</summary>
     public WindowPlacement Placement => window.Placement;
+
+    /// <summary>
+    /// Ends the run at the next frame as the window's close button would (the scene pauses and is torn down first).
+    /// Safe from any thread, such as a signal handler's.
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
 
     public bool BeginFrame(List<InputEvent> events, out float deltaSeconds)
     {
@@ -133,7 +140,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
         audio.Update(now.TotalSeconds);
         stepStart = clock.Elapsed;
-        return !window.CloseRequested;
+        return !window.CloseRequested && !closeAsked;
     }
 
     public void Render(DisplayList frame)

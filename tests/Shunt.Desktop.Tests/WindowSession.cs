@@ -408,6 +408,17 @@ public sealed class WindowSession : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Sends the program a signal by name ("TERM", "INT", "HUP"), as the desktop session or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        if (kill.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"kill -{name} {process.Id} failed with exit code {kill.ExitCode}.");
+        }
+    }
+
     /// <summary>Waits for the program to end by itself (the player quit it) and returns its exit code.</summary>
     public int WaitForExit()
     {
