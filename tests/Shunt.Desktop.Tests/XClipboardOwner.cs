@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Shunt.Desktop.Tests;
+
+/// <summary>
+/// Another program holding text on the X clipboard, as a browser or an editor does after the player copied
+/// something in it: xclip owns the CLIPBOARD selection in the foreground and answers whoever asks for it, until
+/// disposed. The text is never put there by the game itself.
+/// </summary>
+public sealed class XClipboardOwner : IDisposable
+{
+    private static readonly TimeSpan OwnTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly Process process;
+
+    private XClipboardOwner(Process process) => this.process = process;
+
+    /// <summary>Puts <paramref name="text"/> on the clipboard and waits until a reader on the display gets it back.</summary>
+    public static XClipboardOwner Hold(string text)
+    {
+        var start = new ProcessStartInfo("xclip")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string argument in new[] { "-selection", "clipboard", "-quiet" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var owner = new XClipboardOwner(Process.Start(start) ?? throw new InvalidOperationException("xclip did not start."));
+        try
+        {
+            owner.process.StandardInput.Write(text);
+            owner.process.StandardInput.Close();
+            var deadline = DateTime.UtcNow + OwnTimeout;
+            while (Read() != text)
+            {
+                if (owner.process.HasExited)
+                {
+                    throw new InvalidOperationException($"xclip stopped ({owner.process.ExitCode}): {owner.process.StandardError.ReadToEnd()}");
+                }
+
+                if (DateTime.UtcNow > deadline)
+                {
+                    throw new TimeoutException("xclip never came to own the clipboard.");
+                }
+
+                Thread.Sleep(50);
+            }
+
+            return owner;
+        }
+        catch
+        {
+            owner.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What the clipboard's owner hands a reader now ("" when nobody owns it).</summary>
+    public static string Read()
+    {
+        var start = new ProcessStartInfo("xclip")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string argument in new[] { "-selection", "clipboard", "-o" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var reader = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");
+        var output = reader.StandardOutput.ReadToEndAsync();
+        _ = reader.StandardError.ReadToEndAsync();
+        if (!reader.WaitForExit(10_000))
+        {
+            reader.Kill();
+            throw new TimeoutException("xclip -o did not finish.");
+        }
+
+        return reader.ExitCode == 0 ? output.Result : "";
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It has gone already.
+        }
+
+        process.Dispose();
+    }
+}
