@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Shunt.Desktop.Tests;
@@ -29,7 +30,7 @@ public sealed class XClipboardOwner : IDisposable
             start.ArgumentList.Add(argument);
         }
 
-        var owner = new XClipboardOwner(Process.Start(start) ?? throw new InvalidOperationException("xclip did not start."));
+        var owner = new XClipboardOwner(Start(start));
         try
         {
             owner.process.StandardInput.Write(text);
@@ -73,7 +74,7 @@ public sealed class XClipboardOwner : IDisposable
             start.ArgumentList.Add(argument);
         }
 
-        using var reader = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");
+        using var reader = Start(start);
         var output = reader.StandardOutput.ReadToEndAsync();
         _ = reader.StandardError.ReadToEndAsync();
         if (!reader.WaitForExit(10_000))
@@ -83,6 +84,18 @@ public sealed class XClipboardOwner : IDisposable
         }
 
         return reader.ExitCode == 0 ? output.Result : "";
+    }
+
+    private static Process Start(ProcessStartInfo start)
+    {
+        try
+        {
+            return Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException("xclip is needed to hold the clipboard (.ci/run installs it): " + e.Message, e);
+        }
     }
 
     public void Dispose()
