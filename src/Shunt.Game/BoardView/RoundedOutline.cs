@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shunt.Engine;
+using Shunt.Game.UI.Effects;
 
 namespace Shunt.Game.BoardView;
 
@@ -36,27 +37,15 @@ public sealed class RoundedOutline : UIMeshGraphic
 
         Color32 color = Color32.FromColor(Color);
         int segments = Math.Max(1, CornerSegments);
-        Vector2[] centres =
-        [
-            new(rect.XMax - radius, rect.YMax - radius),
-            new(rect.XMin + radius, rect.YMax - radius),
-            new(rect.XMin + radius, rect.YMin + radius),
-            new(rect.XMax - radius, rect.YMin + radius),
-        ];
 
         // Walk the outline counter-clockwise, an outer and an inner vertex at each step, a quad between steps.
         int first = mesh.VertexCount;
-        int steps = 0;
-        for (int corner = 0; corner < 4; corner++)
+        int steps = RoundedCorners.StepCount(segments);
+        for (int i = 0; i < steps; i++)
         {
-            for (int k = 0; k <= segments; k++)
-            {
-                float angle = (corner * 90f + k * 90f / segments) * MathF.PI / 180f;
-                var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                mesh.AddVert(centres[corner] + dir * radius, color, Vector2.Zero);
-                mesh.AddVert(centres[corner] + dir * (radius - width), color, Vector2.Zero);
-                steps++;
-            }
+            var (corner, dir) = RoundedCorners.Step(rect, radius, segments, i);
+            mesh.AddVert(corner + dir * radius, color, Vector2.Zero);
+            mesh.AddVert(corner + dir * (radius - width), color, Vector2.Zero);
         }
 
         for (int i = 0; i < steps; i++)

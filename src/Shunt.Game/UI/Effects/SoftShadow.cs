@@ -30,29 +30,17 @@ public sealed class SoftShadow : UIMeshGraphic
         Color32 solid = Color32.FromColor(Color);
         Color32 clear = Color32.FromColor(Color.WithAlpha(0f));
         int segments = Math.Max(1, CornerSegments);
-        Vector2[] centres =
-        [
-            new(rect.XMax - radius, rect.YMax - radius),
-            new(rect.XMin + radius, rect.YMax - radius),
-            new(rect.XMin + radius, rect.YMin + radius),
-            new(rect.XMax - radius, rect.YMin + radius),
-        ];
 
         // The box is convex: a fan from its centre fills it; each step round its edge adds the edge's vertex
         // and the clear one beyond it, and a quad between steps makes the fading ring.
         int centre = mesh.VertexCount;
         mesh.AddVert(rect.Center, solid, Vector2.Zero);
-        int steps = 0;
-        for (int corner = 0; corner < 4; corner++)
+        int steps = RoundedCorners.StepCount(segments);
+        for (int i = 0; i < steps; i++)
         {
-            for (int k = 0; k <= segments; k++)
-            {
-                float angle = (corner * 90f + k * 90f / segments) * MathF.PI / 180f;
-                var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                mesh.AddVert(centres[corner] + dir * radius, solid, Vector2.Zero);
-                mesh.AddVert(centres[corner] + dir * (radius + spread), clear, Vector2.Zero);
-                steps++;
-            }
+            var (corner, dir) = RoundedCorners.Step(rect, radius, segments, i);
+            mesh.AddVert(corner + dir * radius, solid, Vector2.Zero);
+            mesh.AddVert(corner + dir * (radius + spread), clear, Vector2.Zero);
         }
 
         for (int i = 0; i < steps; i++)
