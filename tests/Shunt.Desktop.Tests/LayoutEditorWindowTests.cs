@@ -39,12 +39,12 @@ public sealed partial class LayoutEditorWindowTests
             DragCells(game, (5, 5), (5, 3));
             game.WaitForValue("editor", "Solvable in 3 moves");
             PngImage built = game.Screenshot("built");
-            AssertPixel(built, Cell(game, 0, 3), Accent, "the target on the exit row");
-            AssertPixel(built, Cell(game, 3, 3), BlockBlue, "the upright block across the exit row");
-            AssertPixel(built, Cell(game, 1, 0), BlockBlue, "the block lying in the bottom row");
+            PixelAssert.Near(built, Cell(game, 0, 3), Accent, "the target on the exit row");
+            PixelAssert.Near(built, Cell(game, 3, 3), BlockBlue, "the upright block across the exit row");
+            PixelAssert.Near(built, Cell(game, 1, 0), BlockBlue, "the block lying in the bottom row");
 
             Click(game, MakeItHarder);
-            WaitUntil(() => game.Value("editor_note").Length > 0);
+            game.WaitForValueOf(() => game.Value("editor_note").Length > 0, true, "the editor's note");
             Match gained = GainedNote().Match(game.Value("editor_note"));
             Assert.True(gained.Success, game.Value("editor_note"));
             game.WaitForValue("editor", $"Solvable in {gained.Groups["moves"].Value} moves");
@@ -81,22 +81,6 @@ public sealed partial class LayoutEditorWindowTests
     {
         var (x, y) = game.ToWindow(canvas);
         game.Click(x, y);
-    }
-
-    private static void WaitUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out");
-            Thread.Sleep(50);
-        }
-    }
-
-    private static void AssertPixel(PngImage shot, (int X, int Y) at, Rgb expected, string what)
-    {
-        Rgb actual = shot[at.X, at.Y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({at.X}, {at.Y}), found {actual}");
     }
 }
 #endif

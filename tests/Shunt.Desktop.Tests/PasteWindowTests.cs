@@ -57,9 +57,9 @@ public sealed partial class PasteWindowTests
             Assert.StartsWith("own_", id, StringComparison.Ordinal);
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage pasted = game.Screenshot("pasted");
-            AssertPixel(pasted, Cell(game, TargetStart), Accent, "the target, where the code puts it");
-            AssertPixel(pasted, Cell(game, new Pos(0, 5)), BlockBlue, "the code's top-left block H");
-            AssertPixel(pasted, Cell(game, new Pos(0, 0)), Panel, "the code's empty bottom-left cell");
+            PixelAssert.Near(pasted, Cell(game, TargetStart), Accent, "the target, where the code puts it");
+            PixelAssert.Near(pasted, Cell(game, new Pos(0, 5)), BlockBlue, "the code's top-left block H");
+            PixelAssert.Near(pasted, Cell(game, new Pos(0, 0)), Panel, "the code's empty bottom-left cell");
 
             foreach (var (from, to) in solution)
             {
@@ -74,14 +74,14 @@ public sealed partial class PasteWindowTests
             Assert.Equal("5", game.Value("moves"));
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
             PngImage solved = game.Screenshot("solved");
-            AssertPixel(solved, game.ToWindow(PopupFace), Panel, "the level-complete popup's panel");
+            PixelAssert.Near(solved, game.ToWindow(PopupFace), Panel, "the level-complete popup's panel");
 
             ClickText(game, "Levels");
             game.WaitForValue("screen", "pack_levels");
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage listed = game.Screenshot("listed");
-            AssertPixel(listed, RowStar(game, "LVL 1"), Gold, "the solved layout's star");
+            PixelAssert.Near(listed, RowStar(game, "LVL 1"), Gold, "the solved layout's star");
 
             ClickText(game, "Edit");
             game.WaitForValue("screen", "layout_editor");
@@ -89,10 +89,10 @@ public sealed partial class PasteWindowTests
             game.WaitForValue("editor", "Solvable in 5 moves");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage editing = game.Screenshot("editing");
-            AssertPixel(editing, EditorCell(game, TargetStart), Accent, "the target on the editor's board");
+            PixelAssert.Near(editing, EditorCell(game, TargetStart), Accent, "the target on the editor's board");
 
             ClickText(game, "Make it harder");
-            WaitUntil(game, () => game.Value("editor_note").Length > 0);
+            game.WaitForValueOf(() => game.Value("editor_note").Length > 0, true, "the editor's note");
             Match gained = GainedNote().Match(game.Value("editor_note"));
             Assert.True(gained.Success, game.Value("editor_note"));
             int moves = int.Parse(gained.Groups["moves"].Value, CultureInfo.InvariantCulture);
@@ -110,8 +110,8 @@ public sealed partial class PasteWindowTests
             game.WaitForValue("screen", "pack_levels");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage both = game.Screenshot("both listed");
-            AssertPixel(both, RowStar(game, "LVL 1"), Gold, "the pasted layout's star");
-            AssertNotPixel(both, RowStar(game, "LVL 2"), Gold, "the harder layout, not yet solved");
+            PixelAssert.Near(both, RowStar(game, "LVL 1"), Gold, "the pasted layout's star");
+            PixelAssert.NotNear(both, RowStar(game, "LVL 2"), Gold, "the harder layout, not yet solved");
             Assert.Equal(0, game.Quit());
         }
 
@@ -120,8 +120,8 @@ public sealed partial class PasteWindowTests
         Assert.Equal(Code + "," + harder, again.Value("layouts"));
         OpenYourLayouts(again);
         PngImage kept = again.Screenshot("after a restart");
-        AssertPixel(kept, RowStar(again, "LVL 1"), Gold, "the pasted layout's star, kept");
-        AssertNotPixel(kept, RowStar(again, "LVL 2"), Gold, "the harder layout, still to solve");
+        PixelAssert.Near(kept, RowStar(again, "LVL 1"), Gold, "the pasted layout's star, kept");
+        PixelAssert.NotNear(kept, RowStar(again, "LVL 2"), Gold, "the harder layout, still to solve");
         Assert.Equal(0, again.Quit());
     }
 
@@ -192,28 +192,6 @@ public sealed partial class PasteWindowTests
         string[] parts = value.Split(' ');
         Assert.True(parts.Length == 2, $"not a point: '{value}'");
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void WaitUntil(WindowSession game, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out");
-            game.Frames(1);
-        }
-    }
-
-    private static void AssertPixel(PngImage shot, (int X, int Y) at, Rgb expected, string what)
-    {
-        Rgb actual = shot[at.X, at.Y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({at.X}, {at.Y}), found {actual}");
-    }
-
-    private static void AssertNotPixel(PngImage shot, (int X, int Y) at, Rgb unexpected, string what)
-    {
-        Rgb actual = shot[at.X, at.Y];
-        Assert.False(actual.IsNear(unexpected, 24), $"{what}: {actual} at window ({at.X}, {at.Y}) is near {unexpected}");
     }
 }
 #endif

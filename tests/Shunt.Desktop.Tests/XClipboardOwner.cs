@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -13,24 +14,27 @@ public sealed class XClipboardOwner : IDisposable
     private static readonly TimeSpan OwnTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Process process;
+    private readonly ConcurrentQueue<string> errors = new();
 
-    private XClipboardOwner(Process process) => this.process = process;
+    private XClipboardOwner(Process process)
+    {
+        this.process = process;
+
+        // xclip says something on every request it answers: read it as it comes, so the pipe never fills.
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                errors.Enqueue(e.Data);
+            }
+        };
+        process.BeginErrorReadLine();
+    }
 
     /// <summary>Puts <paramref name="text"/> on the clipboard and waits until a reader on the display gets it back.</summary>
     public static XClipboardOwner Hold(string text)
     {
-        var start = new ProcessStartInfo("xclip")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string argument in new[] { "-selection", "clipboard", "-quiet" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var owner = new XClipboardOwner(Start(start));
+        var owner = new XClipboardOwner(Start("-quiet"));
         try
         {
             owner.process.StandardInput.Write(text);
@@ -40,7 +44,7 @@ public sealed class XClipboardOwner : IDisposable
             {
                 if (owner.process.HasExited)
                 {
-                    throw new InvalidOperationException($"xclip stopped ({owner.process.ExitCode}): {owner.process.StandardError.ReadToEnd()}");
+                    throw new InvalidOperationException($"xclip stopped ({owner.process.ExitCode}): {string.Join(' ', owner.errors)}");
                 }
 
                 if (DateTime.UtcNow > deadline)
@@ -63,18 +67,7 @@ public sealed class XClipboardOwner : IDisposable
     /// <summary>What the clipboard's owner hands a reader now ("" when nobody owns it).</summary>
     public static string Read()
     {
-        var start = new ProcessStartInfo("xclip")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string argument in new[] { "-selection", "clipboard", "-o" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var reader = Start(start);
+        using var reader = Start("-o");
         var output = reader.StandardOutput.ReadToEndAsync();
         _ = reader.StandardError.ReadToEndAsync();
         if (!reader.WaitForExit(10_000))
@@ -86,8 +79,19 @@ public sealed class XClipboardOwner : IDisposable
         return reader.ExitCode == 0 ? output.Result : "";
     }
 
-    private static Process Start(ProcessStartInfo start)
+    /// <summary>xclip on the CLIPBOARD selection with <paramref name="mode"/>: <c>-quiet</c> to own it (reading the text from standard input), <c>-o</c> to print it.</summary>
+    private static Process Start(string mode)
     {
+        var start = new ProcessStartInfo("xclip")
+        {
+            RedirectStandardInput = mode != "-o",
+            RedirectStandardOutput = mode == "-o",
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-selection");
+        start.ArgumentList.Add("clipboard");
+        start.ArgumentList.Add(mode);
         try
         {
             return Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");

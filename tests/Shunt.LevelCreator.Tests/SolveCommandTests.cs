@@ -64,6 +64,7 @@ public class SolveCommandTests
     [InlineData("solve", "--max-moves", "lots", "error: --max-moves takes a whole number, not \"lots\"")]
     [InlineData("deepen", "--max-layouts", "1e6", "error: --max-layouts takes a whole number, not \"1e6\"")]
     [InlineData("solve", "--max-moves", null, "error: --max-moves needs a value: a whole number")]
+    [InlineData("solve", "--max-moves", "-1", "error: --max-moves must be 0 or more")]
     public void An_option_given_a_value_it_cannot_take_is_named_with_what_it_takes(string command, string option, string? value, string message)
     {
         string[] args = value is null ? [command, "stamp;6;1;0;3;2;False;0", option] : [command, "stamp;6;1;0;3;2;False;0", option, value];

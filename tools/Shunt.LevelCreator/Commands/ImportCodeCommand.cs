@@ -3,7 +3,6 @@ using System.Globalization;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Codes;
-using Shunt.Puzzle.Solving;
 using Spectre.Console;
 using Spectre.Console.Cli;
 
@@ -16,7 +15,7 @@ namespace Shunt.LevelCreator.Commands;
 /// </summary>
 public sealed class ImportCodeCommand : Command<ImportCodeCommand.Settings>
 {
-    public sealed class Settings : CommandOptions
+    public sealed class Settings : SolveOptions
     {
         [CommandArgument(0, "<CODE>")]
         [Description("A layout code: 36 characters, rows from the top, \"o\" or \".\" empty, \"A\" the target, other capital letters the blocks.")]
@@ -29,20 +28,12 @@ public sealed class ImportCodeCommand : Command<ImportCodeCommand.Settings>
         [CommandOption("-f|--force|--overwrite")]
         [Description("Replace the level file if it exists.")]
         public bool Force { get; init; }
-
-        [CommandOption("--max-moves <N>")]
-        [Description("The most slides the search tries before the exit move. Default 60.")]
-        [DefaultValue(60)]
-        public int MaxMoves { get; init; } = 60;
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
-        if (settings.MaxMoves < 0)
-        {
-            throw new UsageException("--max-moves must be 0 or more");
-        }
+        settings.CheckMaxMoves();
 
         LayoutCodeResult code = LayoutCode.Parse(settings.Code);
         if (!code.IsValid)
@@ -65,22 +56,9 @@ public sealed class ImportCodeCommand : Command<ImportCodeCommand.Settings>
             return ExitCodes.Failure;
         }
 
-        var solver = new LevelSolver(board, settings.MaxMoves);
-        solver.StartWorker();
-        using (cancellationToken.Register(solver.Stop))
+        if (ForegroundSolve.Run(board, settings.MaxMoves, output, cancellationToken).Exit is { } stopped)
         {
-            solver.WaitUntilStopped();
-        }
-
-        if (solver.error.Length > 0)
-        {
-            output.Failure("The solver failed: " + solver.error.Split('\n')[0]);
-            return ExitCodes.Failure;
-        }
-
-        if (cancellationToken.IsCancellationRequested)
-        {
-            return ExitCodes.Cancelled;
+            return stopped;
         }
 
         if (board.movesMade.Count == 0)

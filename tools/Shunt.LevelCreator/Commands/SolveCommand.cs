@@ -3,7 +3,6 @@ using System.Globalization;
 using Shunt.LevelCreator.Levels;
 using Shunt.Puzzle;
 using Shunt.Puzzle.Codes;
-using Shunt.Puzzle.Solving;
 using Spectre.Console;
 using Spectre.Console.Cli;
 
@@ -15,25 +14,17 @@ namespace Shunt.LevelCreator.Commands;
 /// </summary>
 public sealed class SolveCommand : Command<SolveCommand.Settings>
 {
-    public sealed class Settings : CommandOptions
+    public sealed class Settings : SolveOptions
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("A level file, a level line itself (timestamp;size;count;x;y;size;vertical;…), or a layout code (36 characters).")]
         public string Level { get; init; } = "";
-
-        [CommandOption("--max-moves <N>")]
-        [Description("The most slides the search tries before the exit move. Default 60.")]
-        [DefaultValue(60)]
-        public int MaxMoves { get; init; } = 60;
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         CommandOutput output = LevelCreatorApp.OutputOf(context, settings);
-        if (settings.MaxMoves < 0)
-        {
-            throw new UsageException("--max-moves must be 0 or more");
-        }
+        settings.CheckMaxMoves();
 
         var level = LevelArgument.Read(settings.Level);
         LevelLayout layout = level.Layout();
@@ -49,22 +40,10 @@ public sealed class SolveCommand : Command<SolveCommand.Settings>
             output.Note("Code: " + code);
         }
 
-        var solver = new LevelSolver(board, settings.MaxMoves);
-        solver.StartWorker();
-        using (cancellationToken.Register(solver.Stop))
+        var (solver, stopped) = ForegroundSolve.Run(board, settings.MaxMoves, output, cancellationToken);
+        if (stopped is { } exit)
         {
-            solver.WaitUntilStopped();
-        }
-
-        if (solver.error.Length > 0)
-        {
-            output.Failure("The solver failed: " + solver.error.Split('\n')[0]);
-            return ExitCodes.Failure;
-        }
-
-        if (cancellationToken.IsCancellationRequested)
-        {
-            return ExitCodes.Cancelled;
+            return exit;
         }
 
         if (board.movesMade.Count == 0)
