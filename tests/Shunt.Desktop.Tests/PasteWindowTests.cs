@@ -30,8 +30,9 @@ public sealed partial class PasteWindowTests
     private static readonly Rgb Panel = Rgb.Hex("2A3041");
     private static readonly Rgb Gold = Rgb.Hex("F5C542");
 
-    /// <summary>The popup's panel, clear of its texts; the star's canvas column on a level row.</summary>
+    /// <summary>The level-complete popup's panel and the notice's, clear of their texts and buttons; the star's canvas column on a level row.</summary>
     private static readonly Vector2 PopupFace = new(180f, 1440f);
+    private static readonly Vector2 NoticeFace = new(140f, 800f);
     private const float RowStarX = 952f;
 
     [WindowFact]
@@ -42,7 +43,6 @@ public sealed partial class PasteWindowTests
 
         using var data = new TempFolder("shunt-paste-");
         PreparedSave.Write(Path.Combine(data.Path, "Shunt"), """{"mobile_ads_manager":{"consent_status":2}}""");
-        using var clipboard = XClipboardOwner.Hold(Code);
         string harder;
         using (var game = WindowSession.StartGameIn(data.Path))
         {
@@ -50,6 +50,22 @@ public sealed partial class PasteWindowTests
             OpenYourLayouts(game);
             Assert.Equal("", game.Value("layouts"));
 
+            // First a megabyte of text that is no code, through the Paste code button: only its first 4 KB are
+            // looked at, and refused for their length; nothing is stored.
+            using (XClipboardOwner.Hold(string.Concat(Enumerable.Repeat("Ünïcødé🙂", 1 << 17))))
+            {
+                ClickText(game, "Paste code");
+                game.WaitForValue("popups", "layout_message");
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                PngImage refused = game.Screenshot("not a code");
+                Point(game.Value("at:" + string.Format(CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, LayoutCode.MaxTextLength)));
+                PixelAssert.Near(refused, game.ToWindow(NoticeFace), Panel, "the notice's panel, left of its OK");
+                ClickText(game, "OK");
+                game.WaitForValue("popups", "");
+                Assert.Equal("", game.Value("layouts"));
+            }
+
+            using var clipboard = XClipboardOwner.Hold(Code);
             game.Key("ctrl+v");
             game.WaitForValue("layouts", Code);
             game.WaitForValue("screen", "game");
@@ -100,7 +116,9 @@ public sealed partial class PasteWindowTests
             game.WaitForValue("editor", $"Solvable in {moves} moves");
             harder = game.Value("editor_code");
             Assert.Equal(moves, Solution(harder).Count);
-            game.Screenshot("harder");
+            PngImage harderShot = game.Screenshot("harder");
+            int filled = Enumerable.Range(0, LayoutCode.Length).First(i => Code[i] == LayoutCode.EmptyCell && harder[i] is not LayoutCode.EmptyCell and not LayoutCode.TargetLetter);
+            PixelAssert.Near(harderShot, EditorCell(game, CodeCell(filled)), BlockBlue, "a block of the harder layout where the pasted one had none");
 
             ClickText(game, "Save");
             game.WaitForValue("layouts", Code + "," + harder);
@@ -173,6 +191,9 @@ public sealed partial class PasteWindowTests
 
     private static (int X, int Y) Cell(WindowSession game, Pos cell) =>
         Point(game.Value(string.Create(CultureInfo.InvariantCulture, $"cell {cell.x} {cell.y}")));
+
+    /// <summary>The board cell of a code's character: codes run from the top row, the board counts rows from the bottom.</summary>
+    private static Pos CodeCell(int index) => new(index % LayoutCode.GridSize, LayoutCode.GridSize - 1 - index / LayoutCode.GridSize);
 
     private static (int X, int Y) EditorCell(WindowSession game, Pos cell) =>
         Point(game.Value(string.Create(CultureInfo.InvariantCulture, $"editor_cell {cell.x} {cell.y}")));
