@@ -253,31 +253,51 @@ public sealed class BoardWindowTests : IDisposable
 
     /// <summary>
     /// A level file played on its own is the one level of a pack "board" that the player's save never hears of: its
-    /// save goes to a temporary folder, gone with the game, or to the folder <c>--save-folder</c> names.
+    /// save goes to a temporary folder of its own, gone with the game, or to the folder <c>--save-folder</c> names.
+    /// The game names the folder it writes to, so other games on the machine cannot confuse the count.
     /// </summary>
     [WindowFact]
     public void A_level_file_played_on_its_own_keeps_its_save_apart_from_the_players()
     {
         string levelPath = folder.Write("harness/level000.txt", Level);
         string named = folder["named-save"];
-        string[] BoardSaves() => [.. Directory.EnumerateDirectories(Path.GetTempPath(), "shunt-board-*")];
-        string[] before = BoardSaves();
+        string temp = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.GetTempPath()));
         foreach (string[] extra in new[] { Array.Empty<string>(), ["--save-folder", named] })
         {
             using var game = WindowSession.StartGame(["--board", levelPath, .. extra]);
             Assert.Equal(("game", "board_0"), (game.Value("screen"), game.Value("level")));
+            string saveFolder = game.Value("save_folder");
+            if (extra.Length == 0)
+            {
+                Assert.Equal(temp, Path.GetDirectoryName(saveFolder));
+                Assert.StartsWith("shunt-board-", Path.GetFileName(saveFolder), StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Equal(Path.GetFullPath(named), saveFolder);
+            }
+
             Vector2 grip = CellCentre(4, 1);
             Press(game, grip);
             DragTo(game, grip, grip + new Vector2(0, Pitch));
             game.Release();
             game.WaitForValue("moves", "1");
+
+            // Leaving the window writes the save: the level's progress lands in that folder.
+            game.Focus();
+            game.Unfocus();
+            game.WaitFor("paused true");
+            Assert.Contains("\"id\":\"board_0\"", ReadSave(saveFolder), StringComparison.Ordinal);
+
             Assert.Equal(0, game.Quit());
             Assert.False(File.Exists(Path.Combine(game.DataHome, "Shunt", "save.txt")), "the player's save was written");
+            Assert.Equal(extra.Length > 0, Directory.Exists(saveFolder));
         }
 
-        string save = Shunt.Core.Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(named, "save.txt")), Shunt.Game.Save.SaveManager.ShippedKey);
-        Assert.Contains("\"id\":\"board_0\"", save, StringComparison.Ordinal);
-        Assert.Empty(BoardSaves().Except(before));
+        Assert.Contains("\"id\":\"board_0\"", ReadSave(named), StringComparison.Ordinal);
+
+        static string ReadSave(string saveFolder) =>
+            Shunt.Core.Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(saveFolder, "save.txt")), Shunt.Game.Save.SaveManager.ShippedKey);
     }
 
     /// <summary>A whole drag from one cell's centre to another's, then time for the block to settle.</summary>

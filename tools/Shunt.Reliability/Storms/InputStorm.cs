@@ -1,5 +1,6 @@
 using System.Globalization;
 using Shunt.Engine.Headless;
+using Shunt.Game.Progress;
 using Shunt.Game.Screens;
 
 namespace Shunt.Reliability.Storms;
@@ -13,8 +14,11 @@ namespace Shunt.Reliability.Storms;
 /// </summary>
 public sealed class InputStorm
 {
-    /// <summary>Frames of waiting after the player lets go, before the blocks must be drawn on their cells.</summary>
-    private const int SettleFrames = 40;
+    /// <summary>
+    /// Frames of waiting after the player lets go, before the blocks must be drawn on their cells and every popup
+    /// be at rest: long enough for a level-complete popup still on its way to open and finish its fade.
+    /// </summary>
+    private static readonly int SettleFrames = 40 + (int)MathF.Ceiling(GameManager.LevelCompletePopupDelay / HeadlessHost.DefaultDelta);
 
     private readonly int seed;
     private readonly long frames;
