@@ -16,7 +16,7 @@ namespace Shunt.Desktop;
 /// <summary>
 /// What the window commands' <c>get</c> reads from the game's scene: <c>completed</c> (levels solved in this run),
 /// <c>moves</c> (of the level being played), <c>popups</c> (the ids of the open popups, oldest first, joined by commas), <c>music</c> (on or off),
-/// <c>consent</c> (the ads consent's name), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
+/// <c>consent</c> (the ads consent's name), <c>reward</c> (the reward video's state: <c>Loaded</c>, <c>Shown</c>, …), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
 /// <c>coins</c> (held), <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
 /// far the level list is scrolled), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
@@ -25,7 +25,7 @@ namespace Shunt.Desktop;
 /// layout on the editor's board), <c>editor_cell X Y</c> (the centre of an editor cell in window pixels),
 /// <c>cell X Y</c>, the centre of that board cell in window pixels from the top-left corner (where a script points the
 /// mouse to grab a block), <c>counter</c> (what the coin counter shows), <c>flying</c> (coins in flight to it),
-/// <c>level</c> (the id of the level being played) and <c>at:TEXT</c> (the window pixel in the middle of the one text a
+/// <c>level</c> (the id of the level being played), <c>save_folder</c> (the folder the save is written to) and <c>at:TEXT</c> (the window pixel in the middle of the one text a
 /// player sees reading TEXT, to click a button wherever the layout puts it).
 /// </summary>
 internal static class SceneValues
@@ -44,6 +44,7 @@ internal static class SceneValues
         "ads" => MobileAdsManager.Exists() ? (MobileAdsManager.Instance!.IsInitialized ? "up" : "waiting") : null,
         "screen" => scene.ScreenManager.CurrentScreenId,
         "banner" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.BannerAdState.ToString() : null,
+        "reward" => MobileAdsManager.Exists() ? MobileAdsManager.Instance!.RewardAdState.ToString() : null,
         "coins" => CurrencyManager.Exists() ? CurrencyManager.Instance!.GetAmount("coins").ToString(CultureInfo.InvariantCulture) : null,
         "bundle" => Screen<BundleScreen>(scene, GameScreens.Bundles)?.CurrentBundleIndex.ToString(CultureInfo.InvariantCulture),
         "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
@@ -58,6 +59,7 @@ internal static class SceneValues
         "counter" => scene.TopBar.Find(CoinCounterLayout.NodeName + "/amount")?.GetComponent<UIText>()?.Text,
         "flying" => scene.CoinOverlay.GetComponentsInChildren<CoinAnimationController>().Sum(c => c.animatingCoins?.Count ?? 0).ToString(CultureInfo.InvariantCulture),
         "level" => GameManager.Exists() ? GameManager.Instance!.ActiveLevelData?.Id : null,
+        "save_folder" => scene.Canvas.Scene?.Engine.Application.PersistentDataPath,
         _ when name.StartsWith(AtPrefix, StringComparison.Ordinal) => WindowPointShowing(scene, name[AtPrefix.Length..]),
         _ => null,
     };

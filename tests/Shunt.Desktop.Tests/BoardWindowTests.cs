@@ -7,7 +7,7 @@ namespace Shunt.Desktop.Tests;
 /// <summary>
 /// The board in the real window: the game's development build opened straight onto a small level
 /// (<c>--board</c>, driven by its window commands), solved by real mouse drags through X, with screenshots before, mid-drag, while a block
-/// eases and during and after the exit slide (the level-complete popup fading in over it), checked at known pixels. Game time runs at a tenth, so the
+/// eases and during and after the exit slide (the level-complete popup fading in once it is over), checked at known pixels. Game time runs at a tenth, so the
 /// eases last long enough to be caught between two screenshots' worth of frames.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -98,8 +98,8 @@ public sealed class BoardWindowTests : IDisposable
         AssertPixel(settled, new Vector2(grip.X, finalBottom - Spacing - 20), Panel, "below the settled block");
         AssertPixel(settled, CellCentre(4, 3), BlockBlue, "the settled block");
 
-        // The target dragged to the exit column slides out through the gap and off the board, while the
-        // level-complete popup fades in over the board.
+        // The target dragged to the exit column slides out through the gap and off the board; the level-complete
+        // popup waits until the slide has been seen.
         Press(game, CellCentre(0, 2));
         DragTo(game, CellCentre(0, 2), CellCentre(4, 2));
         game.Release();
@@ -107,14 +107,16 @@ public sealed class BoardWindowTests : IDisposable
 
         // A tenth of game time: some 0.37 s into the 0.55 s slide (easing in, it has gone about a quarter of its
         // way), the target fills the gap and would reach past the canvas's edge, but is cut off at the frame's
-        // outer edge instead of being drawn over the window's margin.
+        // outer edge instead of being drawn over the window's margin. No popup covers it yet.
         Thread.Sleep(TimeSpan.FromSeconds(3.6));
         PngImage sliding = game.Screenshot("exit slide");
-        // The level-complete popup fades in over the board as the target leaves: the target shows through its backdrop.
-        Assert.True(Dimmed(sliding, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y - 45), Target), "the target passing through the exit gap, below its chevrons");
-        Assert.True(Dimmed(sliding, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y + 45), Background), "beyond the frame and its shadow, where the target is cut off");
+        Assert.Equal("", game.Value("popups"));
+        AssertPixel(sliding, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y - 45), Target, "the target passing through the exit gap, below its chevrons");
+        AssertNear(sliding, new Vector2(ContainerRight + OuterOffset + 36, CellCentre(0, 2).Y + 45), Background, 1, "beyond the frame and its shadow, where the target is cut off");
 
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        // The popup opens once the slide is over, and fades in over the board, the exit open again.
+        game.WaitForValue("popups", "level_complete");
+        Thread.Sleep(TimeSpan.FromSeconds(3.5));
         PngImage after = game.Screenshot("after");
         Assert.Equal("level_complete", game.Value("popups"));
         AssertPixel(after, new Vector2(ContainerRight + 2.5f, CellCentre(0, 2).Y), UnderBackdrop(Panel), "the exit gap, open again, under the popup's backdrop");
@@ -123,8 +125,8 @@ public sealed class BoardWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Each solve opens the level-complete popup over the board, so each try is a run of its own; what the board
-    /// shows at the end is read through the popup's backdrop.
+    /// Each solve opens the level-complete popup over the board (once the exit slide has been seen), so each try is
+    /// a run of its own; what the board shows at the end is read through the popup's backdrop.
     /// </summary>
     [WindowFact]
     public void Solving_at_the_count_and_over_it_and_following_a_bought_hint_each_read_on_the_board()
@@ -136,8 +138,8 @@ public sealed class BoardWindowTests : IDisposable
         {
             DragCell(game, (4, 1), (4, 3));
             DragCell(game, (0, 2), (4, 2));
-            game.WaitForValue("completed", "1");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.WaitForValue("popups", "level_complete");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
             PngImage atCount = game.Screenshot("solved at the count");
             Assert.True(ShowsDimmed(atCount, CounterBand(right: true), Star), "the star beside the counter");
             Assert.True(ShowsDimmed(atCount, CounterBand(right: false), Text), "the counter in its own colour");
@@ -152,8 +154,8 @@ public sealed class BoardWindowTests : IDisposable
             PngImage atTwo = game.Screenshot("two moves made");
             Assert.False(Shows(atTwo, CounterBand(right: false), CounterOver), "two moves is still the count");
             DragCell(game, (0, 2), (4, 2));
-            game.WaitForValue("completed", "1");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.WaitForValue("popups", "level_complete");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
             PngImage over = game.Screenshot("solved over the count");
             Assert.True(ShowsDimmed(over, CounterBand(right: false), CounterOver), "the counter in the warning colour");
             Assert.False(ShowsDimmed(over, CounterBand(right: true), Star), "no star over the count");
@@ -180,8 +182,8 @@ public sealed class BoardWindowTests : IDisposable
             // Followed: the block onto the ghost, then the target out; the level is solved at the count.
             DragCell(game, (4, 1), (4, 3));
             DragCell(game, (0, 2), (4, 2));
-            game.WaitForValue("completed", "1");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.WaitForValue("popups", "level_complete");
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
             PngImage followed = game.Screenshot("hint followed");
             // (The hint mode's line under the board lies under the popup's panel now: its going is not seen.)
             Assert.True(ShowsDimmed(followed, CounterBand(right: true), Star), "the star for the followed solution");
@@ -253,31 +255,51 @@ public sealed class BoardWindowTests : IDisposable
 
     /// <summary>
     /// A level file played on its own is the one level of a pack "board" that the player's save never hears of: its
-    /// save goes to a temporary folder, gone with the game, or to the folder <c>--save-folder</c> names.
+    /// save goes to a temporary folder of its own, gone with the game, or to the folder <c>--save-folder</c> names.
+    /// The game names the folder it writes to, so other games on the machine cannot confuse the count.
     /// </summary>
     [WindowFact]
     public void A_level_file_played_on_its_own_keeps_its_save_apart_from_the_players()
     {
         string levelPath = folder.Write("harness/level000.txt", Level);
         string named = folder["named-save"];
-        string[] BoardSaves() => [.. Directory.EnumerateDirectories(Path.GetTempPath(), "shunt-board-*")];
-        string[] before = BoardSaves();
+        string temp = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.GetTempPath()));
         foreach (string[] extra in new[] { Array.Empty<string>(), ["--save-folder", named] })
         {
             using var game = WindowSession.StartGame(["--board", levelPath, .. extra]);
             Assert.Equal(("game", "board_0"), (game.Value("screen"), game.Value("level")));
+            string saveFolder = game.Value("save_folder");
+            if (extra.Length == 0)
+            {
+                Assert.Equal(temp, Path.GetDirectoryName(saveFolder));
+                Assert.StartsWith("shunt-board-", Path.GetFileName(saveFolder), StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Equal(Path.GetFullPath(named), saveFolder);
+            }
+
             Vector2 grip = CellCentre(4, 1);
             Press(game, grip);
             DragTo(game, grip, grip + new Vector2(0, Pitch));
             game.Release();
             game.WaitForValue("moves", "1");
+
+            // Leaving the window writes the save: the level's progress lands in that folder.
+            game.Focus();
+            game.Unfocus();
+            game.WaitFor("paused true");
+            Assert.Contains("\"id\":\"board_0\"", ReadSave(saveFolder), StringComparison.Ordinal);
+
             Assert.Equal(0, game.Quit());
             Assert.False(File.Exists(Path.Combine(game.DataHome, "Shunt", "save.txt")), "the player's save was written");
+            Assert.Equal(extra.Length > 0, Directory.Exists(saveFolder));
         }
 
-        string save = Shunt.Core.Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(named, "save.txt")), Shunt.Game.Save.SaveManager.ShippedKey);
-        Assert.Contains("\"id\":\"board_0\"", save, StringComparison.Ordinal);
-        Assert.Empty(BoardSaves().Except(before));
+        Assert.Contains("\"id\":\"board_0\"", ReadSave(named), StringComparison.Ordinal);
+
+        static string ReadSave(string saveFolder) =>
+            Shunt.Core.Utilities.EncryptDecrypt(File.ReadAllText(Path.Combine(saveFolder, "save.txt")), Shunt.Game.Save.SaveManager.ShippedKey);
     }
 
     /// <summary>A whole drag from one cell's centre to another's, then time for the block to settle.</summary>
@@ -312,14 +334,6 @@ public sealed class BoardWindowTests : IDisposable
         }
 
         return false;
-    }
-
-    /// <summary>Whether the pixel shows the colour as it is or through a dialog's backdrop, at any stage of its fade.</summary>
-    private static bool Dimmed(PngImage shot, Vector2 canvas, Rgb colour)
-    {
-        var (x, y) = ToWindow(canvas);
-        Rgb seen = shot[x, y];
-        return seen.IsNear(colour) || seen.IsNear(UnderBackdrop(colour)) || seen.IsBetween(colour, UnderBackdrop(colour));
     }
 
     /// <summary>Whether some pixel inside the canvas rectangle shows the colour through a dialog's backdrop (or as it is).</summary>

@@ -31,10 +31,12 @@ public sealed class InputStormTests
         Assert.Contains("settings", figures.PopupsSeen);
     }
 
-    [Fact]
-    public void A_storm_over_the_build_players_get_breaks_no_promise()
+    [Theory]
+    [InlineData(4, 1_000)]
+    [InlineData(1006, 2_500)] // a reward video ends by itself at the end of the first settle: its popup is still fading in
+    public void A_storm_over_the_build_players_get_breaks_no_promise(int seed, int reloadEvery)
     {
-        StormFigures figures = new InputStorm(4, frames: 3_000, reloadEvery: 1_000, developmentBuild: false).Run();
+        StormFigures figures = new InputStorm(seed, frames: 3_000, reloadEvery: reloadEvery, developmentBuild: false).Run();
 
         Assert.True(figures.Failures.Count == 0, string.Join("\n", figures.Failures));
         Assert.Equal(3_000, figures.Frames);

@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using Shunt.Core;
 using Shunt.Core.Content;
 using Shunt.Core.Json;
 using Shunt.Core.Logging;
+using Shunt.Engine;
 using Shunt.Game.Ads;
 using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
@@ -32,6 +34,12 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     public const string NextLevelAction = "next_level";
     public const string BackToLevelListAction = "back_to_level_list";
     public const string BackToBundleListAction = "back_to_bundle_list";
+
+    /// <summary>
+    /// Seconds between booking a completion and opening "level_complete": long enough for the target's exit
+    /// slide and the moves counter's pulse to be seen before the popup covers the board.
+    /// </summary>
+    public const float LevelCompletePopupDelay = 0.6f;
 
     private const string Tag = "[GameManager]";
 
@@ -66,6 +74,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
     private IdSet starsEarned = new();
     private OrderedDictionary<string, int> packLastCompletedLevel = [];
     private OrderedDictionary<string, LevelSaveData> levelSaveDatas = [];
+    private Routine? levelCompleteOpening;
 
     public string SaveId => "game";
 
@@ -331,7 +340,11 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         }
     }
 
-    /// <summary>Books the solved active level (completion, star, reward coins), drops its record and opens "level_complete".</summary>
+    /// <summary>
+    /// Books the solved active level (completion, star, reward coins), drops its record and, after
+    /// <see cref="LevelCompletePopupDelay"/>, opens "level_complete". A second report of a completion already
+    /// booked changes nothing: its record is no longer among the started levels.
+    /// </summary>
     private void OnActiveLevelCompleted(string eventId, IReadOnlyList<object> data)
     {
         if (!IsActiveDataAvailable)
@@ -343,6 +356,11 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         PackInfo pack = ActivePackInfo!;
         LevelData level = ActiveLevelData!;
         LevelSaveData record = ActiveLevelSaveData!;
+        if (!levelSaveDatas.TryGetValue(level.Id, out LevelSaveData? stored) || stored != record)
+        {
+            DebugLog.LogWarning($"{Tag} OnActiveLevelCompleted | The completion of level {level.Id} is booked already");
+            return;
+        }
 
         int previous = packLastCompletedLevel.TryGetValue(pack.packId, out int last) ? last : -1;
         int index = level.LevelIndex;
@@ -403,8 +421,34 @@ public sealed class GameManager : SingletonComponent<GameManager>, ISaveable
         [
             newlyCompleted, hadStar, earnedNow, isLastLevel, countBefore, countAfter, LevelsForReward, CoinsRewarded, solutionMoves,
         ];
+        OpenLevelCompleteLater(record, popupData);
+    }
+
+    private void OpenLevelCompleteLater(LevelSaveData booked, object?[] popupData)
+    {
+        StopRoutine(levelCompleteOpening);
+        levelCompleteOpening = StartRoutine(OpenLevelComplete(booked, popupData));
+    }
+
+    /// <summary>
+    /// Opens "level_complete" once the delay has passed, unless the player has moved on meanwhile (left the game
+    /// screen or started another level): the popup's choices are about the level just solved, from its screen.
+    /// The completion stays booked either way.
+    /// </summary>
+    private IEnumerator OpenLevelComplete(LevelSaveData booked, object?[] popupData)
+    {
+        yield return new WaitForSeconds(LevelCompletePopupDelay);
+        levelCompleteOpening = null;
+        if (ActiveLevelSaveData != booked || !IsOnGameScreen())
+        {
+            yield break;
+        }
+
         ShowPopup(LevelCompletePopupId, popupData, OnLevelCompletePopupClosed);
     }
+
+    /// <summary>Whether the game screen is the one shown; without a screen manager there is no other screen to be on.</summary>
+    private static bool IsOnGameScreen() => !ScreenManager.Exists() || ScreenManager.Instance!.CurrentScreenId == GameScreenId;
 
     /// <summary>Carries out the choice the popup closed with; a close without a choice does nothing.</summary>
     private void OnLevelCompletePopupClosed(bool cancelled, object?[]? data)

@@ -27,6 +27,47 @@ public sealed class GameManagerPopupTests
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData("twice before the popup opens")]
+    [InlineData("again after the popup opened")]
+    public void A_completion_reported_twice_is_booked_once_and_opens_one_popup(string when)
+    {
+        using var game = new Progression();
+        game.Start(First, 0);
+        game.MakeSolutionMoves();
+        game.ReportCompletion();
+        if (when == "again after the popup opened")
+        {
+            game.Host.RunFor(GameManager.LevelCompletePopupDelay * 2);
+            Assert.True(game.LevelComplete.IsOpen);
+        }
+
+        game.ReportCompletion();
+        game.Host.RunFor(GameManager.LevelCompletePopupDelay * 3);
+
+        Assert.Single(game.LevelComplete.Openings);
+        Assert.Equal((1, 1, 100), (game.Manager.NumLevelsCompleted, game.Stars, game.Coins));
+        Assert.Single(game.Warnings, w => w.StartsWith("[GameManager] OnActiveLevelCompleted", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_level_started_during_the_wait_gets_no_popup_of_the_level_before()
+    {
+        using var game = new Progression();
+        game.Start(First, 0);
+        game.MakeSolutionMoves();
+        game.ReportCompletion();
+
+        game.Start(First, 1);
+        game.Host.RunFor(GameManager.LevelCompletePopupDelay * 3);
+
+        Assert.Empty(game.LevelComplete.Openings);
+        Assert.True(game.Manager.IsLevelCompleted(game.Level(First, 0)));
+        Assert.Same(game.Level(First, 1), game.Manager.ActiveLevelData);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void Next_level_from_the_popup_starts_the_following_level_afresh()
     {

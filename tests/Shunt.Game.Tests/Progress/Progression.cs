@@ -129,6 +129,13 @@ public sealed class Progression : IDisposable
     /// <summary>Solves the active level: first <paramref name="extraMoves"/> moves of other blocks, then the stored solution, then the completion.</summary>
     public void Solve(int extraMoves = 0)
     {
+        MakeSolutionMoves(extraMoves);
+        Complete();
+    }
+
+    /// <summary>Moves the active level's blocks as a player solving it would: <paramref name="extraMoves"/> detours, then the stored solution.</summary>
+    public void MakeSolutionMoves(int extraMoves = 0)
+    {
         LevelSaveData record = Manager.ActiveLevelSaveData!;
         LevelData level = Manager.ActiveLevelData!;
 
@@ -144,19 +151,23 @@ public sealed class Progression : IDisposable
         {
             record.MoveBlock(move.blockIndex, move.pos);
         }
-
-        Complete();
     }
 
     /// <summary>
-    /// What the game screen sends when the board reports the level solved; the level-complete dialog left open by
-    /// an earlier completion is first closed without a choice, as a popup is open only once at a time.
+    /// What the game screen sends when the board reports the level solved, then the wait before the level-complete
+    /// dialog opens; the dialog left open by an earlier completion is first closed without a choice, as a popup is
+    /// open only once at a time.
     /// </summary>
     public void Complete()
     {
         Close(LevelComplete, null);
-        GameEventManager.Instance!.SendEvent(GameEventManager.ActiveLevelCompletedEventId, []);
+        ReportCompletion();
+        Host.RunFor(GameManager.LevelCompletePopupDelay);
+        Host.RunFrame();
     }
+
+    /// <summary>Only the report the game screen sends when the board says the level is solved; no time passes.</summary>
+    public void ReportCompletion() => GameEventManager.Instance!.SendEvent(GameEventManager.ActiveLevelCompletedEventId, []);
 
     /// <summary>The player closes the level-complete dialog with <paramref name="action"/>.</summary>
     public void Choose(string action) => Close(LevelComplete, [action]);

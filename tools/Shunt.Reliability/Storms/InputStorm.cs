@@ -1,5 +1,7 @@
 using System.Globalization;
 using Shunt.Engine.Headless;
+using Shunt.Game.Popups;
+using Shunt.Game.Progress;
 using Shunt.Game.Screens;
 
 namespace Shunt.Reliability.Storms;
@@ -13,8 +15,18 @@ namespace Shunt.Reliability.Storms;
 /// </summary>
 public sealed class InputStorm
 {
-    /// <summary>Frames of waiting after the player lets go, before the blocks must be drawn on their cells.</summary>
-    private const int SettleFrames = 40;
+    /// <summary>
+    /// Frames of waiting after the player lets go, before the blocks must be drawn on their cells and every popup
+    /// be at rest: long enough for a level-complete popup still on its way to open and finish its fade.
+    /// </summary>
+    private static readonly int SettleFrames = 40 + (int)MathF.Ceiling(GameManager.LevelCompletePopupDelay / HeadlessHost.DefaultDelta);
+
+    /// <summary>
+    /// Frames a settle goes on waiting while a popup is still opening or closing: one that opened by itself near
+    /// the end of the wait (a reward video that ended on its own) finishes its fade. A popup stuck half open is
+    /// still caught, once these frames are over.
+    /// </summary>
+    private const int MostFramesForAPopupToRest = 120;
 
     private readonly int seed;
     private readonly long frames;
@@ -141,16 +153,27 @@ public sealed class InputStorm
             ?? StormChecks.BoardsMatchRecords(game.Host.Scene, settled);
     }
 
-    /// <summary>The player lets go and waits (unless what was still to come quits the game), so every slide ends.</summary>
+    /// <summary>
+    /// The player lets go and waits (unless what was still to come quits the game), so every slide ends, and then a
+    /// little longer while a popup is still opening or closing.
+    /// </summary>
     private static void Settle(StormGame game, StormPlayer player, StormClock clock)
     {
         player.LetGo(game.Host);
-        for (int i = 0; i < SettleFrames && !game.HasQuit; i++)
+        for (int i = 0; i < SettleFrames + MostFramesForAPopupToRest && !game.HasQuit; i++)
         {
+            if (i >= SettleFrames && !APopupIsMoving())
+            {
+                break;
+            }
+
             clock.Advance(HeadlessHost.DefaultDelta);
             game.Host.RunFrame();
         }
     }
+
+    private static bool APopupIsMoving() => PopupManager.Instance is { } popups
+        && popups.popupInfos.Any(i => i.popup is { IsDestroyed: false, state: Popup.State.Showing or Popup.State.Hidding });
 
     /// <summary>The window loses focus (the save is written); a new game over the same folder must hold the same state.</summary>
     private (StormGame Game, string? Problem) Reload(StormGame game, string folder, StormClock clock, ulong adSeed)
