@@ -17,18 +17,64 @@ public sealed class NotEnoughCoinsPopup : Popup
 
     public string currencyId = "coins";
 
+    private long? price;
+    private bool listening;
+
     public override void OnShowing(object?[]? inData)
     {
         base.OnShowing(inData);
+        price = PriceOf(inData);
+        ShowMessage();
+
+        // Coins gained while the notice is up (its reward video pays) show at once, not only on the next opening.
+        if (!listening && CurrencyManager.Exists())
+        {
+            CurrencyManager.Instance!.OnCurrencyChanged.AddListener(OnCurrencyChanged);
+            listening = true;
+        }
+    }
+
+    public override void OnHiding(bool cancelled)
+    {
+        base.OnHiding(cancelled);
+        StopListening();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopListening();
+        base.OnDestroy();
+    }
+
+    private void OnCurrencyChanged(string changedId)
+    {
+        if (changedId == currencyId)
+        {
+            ShowMessage();
+        }
+    }
+
+    private void ShowMessage()
+    {
         if (messageText is null)
         {
             return;
         }
 
         var held = CurrencyManager.Exists() ? CurrencyManager.Instance!.GetAmount(currencyId) : 0;
-        messageText.Text = PriceOf(inData) is { } price
-            ? string.Format(CultureInfo.InvariantCulture, messageFormat, price, held)
+        messageText.Text = price is { } known
+            ? string.Format(CultureInfo.InvariantCulture, messageFormat, known, held)
             : string.Format(CultureInfo.InvariantCulture, messageFormat, "more", held);
+    }
+
+    private void StopListening()
+    {
+        if (listening && CurrencyManager.Exists())
+        {
+            CurrencyManager.Instance!.OnCurrencyChanged.RemoveListener(OnCurrencyChanged);
+        }
+
+        listening = false;
     }
 
     /// <summary>The price from the first input value, whatever integer type the opener passed; null without one.</summary>

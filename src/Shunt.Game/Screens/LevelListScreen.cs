@@ -30,6 +30,9 @@ public sealed class LevelListScreen : Screen, IKeyHandler
 
     public string packProgressFormat = "{0} of {1} done  ·  {2} stars";
 
+    /// <summary>The same line for a pack with exactly one star ("1 stars" reads wrong).</summary>
+    public string packProgressOneStarFormat = "{0} of {1} done  ·  1 star";
+
     /// <summary>Drawn over the focused level's row once a key was used.</summary>
     public FocusRing? focusRing;
 
@@ -319,6 +322,6 @@ public sealed class LevelListScreen : Screen, IKeyHandler
             }
         }
 
-        packProgressText.Text = string.Format(CultureInfo.InvariantCulture, packProgressFormat, completed, levels.Count, stars);
+        packProgressText.Text = string.Format(CultureInfo.InvariantCulture, stars == 1 ? packProgressOneStarFormat : packProgressFormat, completed, levels.Count, stars);
     }
 }

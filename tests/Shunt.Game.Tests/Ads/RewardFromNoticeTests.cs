@@ -13,7 +13,7 @@ namespace Shunt.Game.Tests.Ads;
 /// <summary>
 /// A reward video watched from the not-enough-coins notice, on the game's own scene over the simulated network,
 /// in the development build and in the build players get: the reward-granted popup opens over the notice, its
-/// coins fly to the counter, and the hint the coins were short for can be bought.
+/// coins fly to the counter, the notice names the coins now held, and the hint the coins were short for can be bought.
 /// </summary>
 public sealed class RewardFromNoticeTests
 {
@@ -40,6 +40,7 @@ public sealed class RewardFromNoticeTests
         game.ClickLabel("Hint");
         game.RunFor(0.5);
         Assert.Equal(["not_enough_coins"], OpenPopups());
+        game.NodeShowing("You need 50 coins for this. You have 30.");
 
         game.Click(Offer);
         game.RunFor(6);
@@ -47,6 +48,7 @@ public sealed class RewardFromNoticeTests
         Assert.Equal(["not_enough_coins", "reward_ad_granted"], OpenPopups());
         Assert.Equal(130, CurrencyManager.Instance.GetAmount("coins"));
         Assert.Equal("x 100", game.NodeShowing("x 100").GetComponent<UIText>()!.Text);
+        game.NodeShowing("You need 50 coins for this. You have 130.");
 
         game.ClickLabel("Collect");
         game.RunFor(4);

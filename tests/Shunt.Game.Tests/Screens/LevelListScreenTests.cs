@@ -79,7 +79,7 @@ public sealed class LevelListScreenTests
         Assert.Same(played, game.Row(3));
         Assert.Same(next, game.Row(4));
         Assert.Equal((Look.CompletedWithStar, Look.Playable), (played.CurrentLook, next.CurrentLook));
-        Assert.Equal("4 of 42 done  ·  1 stars", game.TextAt("canvas/screens/pack_levels", "pack_progress"));
+        Assert.Equal("4 of 42 done  ·  1 star", game.TextAt("canvas/screens/pack_levels", "pack_progress"));
     }
 
     [Fact]
