@@ -21,10 +21,11 @@ public sealed class InputStormTests
     [InlineData(10)] // quits in its 21st frame while paused: the save the quit writes holds an answer given since the pause
     public void A_storm_breaks_no_promise_and_reaches_the_board(int seed)
     {
-        StormFigures figures = new InputStorm(seed, frames: 3_000, reloadEvery: 1_000).Run();
+        // The board lies three screens in (bundles, a pack, a playable row), so a storm needs some frames to stumble onto it.
+        StormFigures figures = new InputStorm(seed, frames: 6_000, reloadEvery: 1_000).Run();
 
         Assert.True(figures.Failures.Count == 0, string.Join("\n", figures.Failures));
-        Assert.Equal(3_000, figures.Frames);
+        Assert.Equal(6_000, figures.Frames);
         Assert.True(figures.Reloads >= 3, figures.ToString());
         Assert.True(figures.Aimed > 0 && figures.Events > figures.Frames, figures.ToString());
         Assert.Contains("game", figures.ScreensSeen);

@@ -75,8 +75,6 @@ public static class GameScene
             engine.Resources,
             OpenSettings: OpenSettings,
             Quit: application.Quit,
-            DevelopmentBuild: application.IsDevelopmentBuild,
-            PlayFirstLevel: () => StartFirstLevel(firstPack),
             MovesLeftSolver: options.MovesLeftSolver));
         if ((options.LevelPack ?? (options.OpenGameScreen ? firstPack : null)) is { } startPack)
         {
@@ -160,14 +158,5 @@ public static class GameScene
         }
 
         return catalog;
-    }
-
-    /// <summary>The development build's "Play level 1": the first level of the first pack, through the game manager.</summary>
-    private static void StartFirstLevel(PackInfo? pack)
-    {
-        if (pack is not null && GameManager.Exists())
-        {
-            GameManager.Instance!.StartLevel(pack, pack.LevelDatas[0]);
-        }
     }
 }

@@ -33,8 +33,7 @@ public static class GameScreens
     public static readonly Vector2 BackButtonSize = new(124f, 124f);
 
     /// <summary>What the screens need from the rest of the scene.</summary>
-    /// <remarks><paramref name="PlayFirstLevel"/> starts the first level of the first pack: the development build's home button.</remarks>
-    public sealed record Needs(Resources Resources, Action OpenSettings, Action Quit, bool DevelopmentBuild, Action PlayFirstLevel, IMovesLeftSolver? MovesLeftSolver = null);
+    public sealed record Needs(Resources Resources, Action OpenSettings, Action Quit, IMovesLeftSolver? MovesLeftSolver = null);
 
     /// <summary>What was built: the manager's root (to load with the other managers) and the game screen.</summary>
     public sealed record Built(SceneNode ManagerNode, ScreenManager Manager, GameScreen Game);
@@ -50,8 +49,7 @@ public static class GameScreens
         var home = HomeScreenLayout.Build(screensLayer, needs.Resources, new HomeScreenLayout.Actions(
             Play: () => manager.Show(Bundles),
             Settings: needs.OpenSettings,
-            Quit: needs.Quit,
-            PlayFirstLevel: needs.DevelopmentBuild ? needs.PlayFirstLevel : null));
+            Quit: needs.Quit));
         var bundles = BundleScreenLayout.Build(screensLayer, needs.Resources);
         var packLevels = LevelListScreenLayout.Build(screensLayer, needs.Resources);
         var game = GameScreen(screensLayer, needs.Resources, needs.MovesLeftSolver);

@@ -8,7 +8,7 @@ namespace Shunt.Game.SceneContent;
 
 /// <summary>
 /// The home screen: the game's title large over a line that says what to do, a small picture of a board with
-/// the target at its exit, and the Play, Settings and Quit buttons (and, in development builds, "Play level 1").
+/// the target at its exit, and the Play, Settings and Quit buttons.
 /// The title and the picture hang from the top edge and the buttons stand on the bottom edge, so the screen
 /// keeps clear of a banner by pulling its bottom edge up.
 /// </summary>
@@ -26,7 +26,7 @@ public static class HomeScreenLayout
     public const float PictureCell = 100f;
 
     /// <summary>What the home screen's buttons do.</summary>
-    public sealed record Actions(Action Play, Action Settings, Action Quit, Action? PlayFirstLevel);
+    public sealed record Actions(Action Play, Action Settings, Action Quit);
 
     public static MainScreen Build(SceneNode parent, Resources resources, Actions actions)
     {
@@ -42,11 +42,6 @@ public static class HomeScreenLayout
         MenuWidgets.Button(node, "play", Bottom, new Vector2(0f, 415f), new Vector2(640f, 168f), MenuLook.Accent, "Play", bold, actions.Play, MenuLook.HeaderSize);
         MenuWidgets.Button(node, "settings", Bottom, new Vector2(-165f, 233f), new Vector2(310f, 126f), BoardLook.Button, "Settings", bold, actions.Settings);
         MenuWidgets.Button(node, "quit", Bottom, new Vector2(165f, 233f), new Vector2(310f, 126f), BoardLook.Button, "Quit", bold, actions.Quit);
-        if (actions.PlayFirstLevel is { } playFirstLevel)
-        {
-            MenuWidgets.Button(node, "play_level_1", Bottom, new Vector2(0f, 85f), new Vector2(640f, 100f), BoardLook.Button, "Play level 1", regular, playFirstLevel);
-        }
-
         FocusRingNode.Group(node, MenuLook.ButtonCornerRadius);
         return screen;
     }

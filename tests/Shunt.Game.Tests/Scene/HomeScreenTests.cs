@@ -20,9 +20,11 @@ public sealed class HomeScreenTests
     [InlineData("Play", "bundles", "main")]
     [InlineData("Play, escape", "main", "")]
     [InlineData("Play, back button", "main", "")]
-    [InlineData("Play level 1", "game", "main")]
-    [InlineData("Play level 1, escape", "main", "")]
-    [InlineData("Play level 1, back button, Play", "bundles", "main")]
+    [InlineData("Play, First Shunts", "pack_levels", "main bundles")]
+    [InlineData("Play, First Shunts, LVL 1", "game", "main bundles pack_levels")]
+    [InlineData("Play, First Shunts, LVL 1, escape", "pack_levels", "main bundles")]
+    [InlineData("Play, First Shunts, LVL 1, escape, escape, escape", "main", "")]
+    [InlineData("Play, First Shunts, LVL 1, back button, back button, back button, Play", "bundles", "main")]
     [InlineData("back button", "main", "")]
     public void Player_steps(string steps, string screen, string stack)
     {
@@ -96,12 +98,17 @@ public sealed class HomeScreenTests
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "save.txt")));
     }
 
-    [Fact]
-    public void A_release_build_has_no_button_straight_onto_level_1()
+    /// <summary>Either build: the road onto a board goes through Play; no button leads straight onto a level.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_offers_Play_Settings_and_Quit_and_no_button_straight_onto_a_level(bool developmentBuild)
     {
-        using var game = TestGame.Start(host: new HeadlessOptions { Engine = new EngineOptions { IsDevelopmentBuild = false } });
+        using var game = TestGame.Start(host: new HeadlessOptions { Engine = new EngineOptions { IsDevelopmentBuild = developmentBuild } });
 
-        Assert.Null(game.Layers.Screens.Find("main/play_level_1"));
+        SceneNode home = game.Node("canvas/screens/main");
+        string[] labels = [.. home.GetComponentsInChildren<UIButton>().Select(b => b.Node.GetComponentsInChildren<UIText>().FirstOrDefault()?.Text ?? "(no label)")];
+        Assert.Equal(["Play", "Settings", "Quit"], labels);
         Assert.Equal("main", game.Screens.CurrentScreenId);
     }
 
