@@ -17,7 +17,6 @@ public sealed class PaletteWindowTests : IDisposable
     private const float BannerHeight = 150f;
     private static readonly Vector2 SettingsButton = new(375f, 233f + BannerHeight);
     private static readonly Vector2 PlayButton = new(400f, 415f + BannerHeight);
-    private static readonly Vector2 PlayLevelOne = new(260f, 85f + BannerHeight);
 
     // The settings panel is 880 × 1140 about the canvas centre; the palette options' centres are 810 below its top, 264 apart.
     private static readonly Vector2 ColourBlindOption = new(540f, 1530f - 810f);
@@ -45,8 +44,7 @@ public sealed class PaletteWindowTests : IDisposable
             var standard = OpenLevelOne(game, "standard");
             AssertNear(standard, game, Target, Rgb.Hex("F28C38"), "the standard target");
             AssertNear(standard, game, Block, Rgb.Hex("7F93B2"), "a standard block");
-            game.Key("Escape");
-            game.WaitForValue("screen", "main");
+            MenuRoad.BackHome(game);
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
 
             Click(game, SettingsButton);
@@ -70,11 +68,10 @@ public sealed class PaletteWindowTests : IDisposable
         AssertHighContrast(OpenLevelOne(again, "after-restart"), again);
     }
 
-    /// <summary>From home, the development build's "Play level 1"; what the board then shows.</summary>
+    /// <summary>From home, Play, the first pack and its first level; what the board then shows.</summary>
     private static PngImage OpenLevelOne(WindowSession game, string name)
     {
-        Click(game, PlayLevelOne);
-        game.WaitForValue("screen", "game");
+        MenuRoad.OpenLevel(game, "First Shunts", "LVL 1");
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         return game.Screenshot(name);
     }

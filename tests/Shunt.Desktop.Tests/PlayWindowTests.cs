@@ -10,10 +10,10 @@ using Shunt.Puzzle;
 namespace Shunt.Desktop.Tests;
 
 /// <summary>
-/// A player's road through the first pack in the real window, by real mouse and keys through X: home's
-/// "Play level 1", the level solved by dragging its blocks along the stored solution, the level-complete popup
+/// A player's road through the first pack in the real window, by real mouse and keys through X: home's Play,
+/// the first pack's card and its "LVL 1" row, the level solved by dragging its blocks along the stored solution, the level-complete popup
 /// with the reward's coins flying into the counter (the save says nine levels were done, so this one pays), the
-/// popup's Next, the second level solved, a move on the third, Escape home and Escape out; then the game started
+/// popup's Next, the second level solved, a move on the third, Escape back home a screen at a time and Escape out; then the game started
 /// again over the same save, with both levels booked, the coins in the top bar, and the third level as it was
 /// left. Game time runs at half speed, so the coins' flight lasts long enough to be caught. Pixels are checked at
 /// known places of the 540 × 960 window (the canvas at half size).
@@ -22,6 +22,7 @@ namespace Shunt.Desktop.Tests;
 public sealed class PlayWindowTests
 {
     private const string Pack = "first_shunts";
+    private const string PackName = "First Shunts";
 
     // The board as the game screen lays it out on the 1080 × 1920 canvas: a 960-unit container centred on
     // (540, 980), cells 14 apart.
@@ -57,7 +58,7 @@ public sealed class PlayWindowTests
         {
             game.Focus();
             Assert.Equal(("main", "100"), (game.Value("screen"), game.Value("counter")));
-            ClickText(game, "Play level 1");
+            MenuRoad.OpenLevel(game, PackName, "LVL 1");
             game.WaitForValue("level", Pack + "_0");
             game.WaitForValue("screen", "game");
             Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -95,7 +96,7 @@ public sealed class PlayWindowTests
             PngImage landed = game.Screenshot("coins landed");
             Assert.True(GoldOutside(game, landed) < 40, "every coin has landed");
 
-            ClickText(game, "Next");
+            MenuRoad.ClickText(game, "Next");
             game.WaitForValue("level", Pack + "_1");
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -106,7 +107,7 @@ public sealed class PlayWindowTests
             Solve(game, levels[1]);
             game.WaitForValue("popups", "level_complete");
             Thread.Sleep(TimeSpan.FromSeconds(2.5));
-            ClickText(game, "Next");
+            MenuRoad.ClickText(game, "Next");
             game.WaitForValue("level", Pack + "_2");
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -114,8 +115,7 @@ public sealed class PlayWindowTests
             // One move on the third level, then home and out.
             Move(game, levels[2], levels[2].MovesToComplete[0]);
             game.WaitForValue("moves", "1");
-            game.Key("Escape");
-            game.WaitForValue("screen", "main");
+            MenuRoad.BackHome(game);
             Thread.Sleep(TimeSpan.FromSeconds(1));
             XInput.Run("key", "Escape");
             Assert.Equal(0, game.WaitForExit());
@@ -140,7 +140,7 @@ public sealed class PlayWindowTests
             Assert.Equal(("200", "200"), (again.Value("coins"), again.Value("counter")));
 
             // Level 1 and 2 played again (replays pay nothing), then the third level comes back as it was left.
-            ClickText(again, "Play level 1");
+            MenuRoad.OpenLevel(again, PackName, "LVL 1");
             again.WaitForValue("level", Pack + "_0");
             again.WaitForValue("screen", "game");
             for (int i = 0; i < 2; i++)
@@ -228,13 +228,6 @@ public sealed class PlayWindowTests
             Assert.True(DateTime.UtcNow < deadline, "waited in vain");
             game.Frames(1);
         }
-    }
-
-    /// <summary>Clicks the middle of the one text reading <paramref name="text"/>, wherever the layout (and the banner) put it.</summary>
-    private static void ClickText(WindowSession game, string text)
-    {
-        var parts = game.Value("at:" + text).Split(' ');
-        game.Click(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
     private static Vector2 CellCentre(Pos cell) =>
