@@ -16,7 +16,6 @@ public sealed class MovesLeftWindowTests : IDisposable
     // The home screen's buttons stand on its bottom edge, which the banner (150 canvas units) raises.
     private const float BannerHeight = 150f;
     private static readonly Vector2 SettingsButton = new(375f, 233f + BannerHeight);
-    private static readonly Vector2 PlayLevelOne = new(260f, 85f + BannerHeight);
 
     private readonly TempFolder dataHome = new("shunt-moves-left-window-");
     private readonly LocationService outsideEea = new(inEea: false);
@@ -44,8 +43,7 @@ public sealed class MovesLeftWindowTests : IDisposable
         game.WaitForValue("popups", "");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
 
-        Click(game, PlayLevelOne);
-        game.WaitForValue("screen", "game");
+        MenuRoad.OpenLevel(game, "First Shunts", "LVL 1");
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         game.WaitForValue("moves_left", "6");
 

@@ -19,7 +19,6 @@ public sealed class SettingsWindowTests : IDisposable
     private const float BannerHeight = 150f;
     private static readonly Vector2 SettingsButton = new(375f, 233f + BannerHeight);
     private static readonly Vector2 PlayButton = new(400f, 415f + BannerHeight);
-    private static readonly Vector2 PlayLevelOne = new(260f, 85f + BannerHeight);
     private static readonly Vector2 BannerInside = new(120f, 75f);
     private static readonly Vector2 BackButton = new(138f, 1838f);
 
@@ -94,7 +93,7 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal("Shown", game.Value("banner"));
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
             home = game.Screenshot("home again");
-            AssertNear(home, game, PlayLevelOne, ButtonFace, 6, "the lowest button, standing on the banner's top edge");
+            AssertNear(home, game, SettingsButtonBelowPanel, ButtonFace, 6, "the lowest button's lower edge, raised clear of the banner");
             AssertNear(home, game, BannerInside, BannerPanel, 10, "the banner below it");
 
             Click(game, SettingsButton);
