@@ -170,22 +170,7 @@ public sealed class PlayWindowTests
         }
     }
 
-    private static LevelData ShippedLevel(int index)
-    {
-        string path = Path.Combine(RepositoryRoot(), "content", "levels", Pack, $"{Pack}_{index:000}.txt");
-        return new LevelData(File.ReadAllText(path), Pack, index);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Shunt.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new InvalidOperationException("The repository was not found above the tests.");
-    }
+    private static LevelData ShippedLevel(int index) => ShippedLevels.Load(Pack, index);
 
     /// <summary>Plays the level's stored solution, one drag per move, from each block's first cell to where the move puts it.</summary>
     private static void Solve(WindowSession game, LevelData level)
