@@ -19,7 +19,7 @@ namespace Shunt.Desktop;
 /// <c>consent</c> (the ads consent's name), <c>reward</c> (the reward video's state: <c>Loaded</c>, <c>Shown</c>, …), <c>ads</c> (<c>up</c> once the ads manager has made its handlers, else
 /// <c>waiting</c>), <c>screen</c> (the current screen's id), <c>banner</c> (the banner's state: <c>Shown</c> while it is up),
 /// <c>coins</c> (held), <c>bundle</c> (the bundle screen's index), <c>pack</c> (the level list's pack), <c>list_scroll</c> (how
-/// far the level list is scrolled), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
+/// far the level list is scrolled), <c>list_focus</c> (the index of the level the keyboard focus marks, empty while none), <c>moves_left</c> (the figure under the moves counter: a number, "…" while it is
 /// searched, "—", or empty while switched off), <c>layouts</c> (the codes of the player's stored layouts, joined by
 /// commas), <c>editor</c> and <c>editor_note</c> (the layout editor's live line and its note), <c>editor_code</c> (the
 /// layout on the editor's board), <c>editor_cell X Y</c> (the centre of an editor cell in window pixels),
@@ -49,6 +49,7 @@ internal static class SceneValues
         "bundle" => Screen<BundleScreen>(scene, GameScreens.Bundles)?.CurrentBundleIndex.ToString(CultureInfo.InvariantCulture),
         "pack" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.CurrentPackInfo?.packName,
         "list_scroll" => Screen<LevelListScreen>(scene, GameScreens.PackLevels)?.levelListContainer?.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture),
+        "list_focus" => Screen<LevelListScreen>(scene, GameScreens.PackLevels) is { } list ? list.FocusedIndex?.ToString(CultureInfo.InvariantCulture) ?? "" : null,
         "moves_left" => scene.Game.Node.Find("board_screen/" + MovesLeftLabel.NodeName)?.GetComponent<MovesLeftCounter>()?.Figure,
         "layouts" => OwnLayouts.Exists() ? string.Join(",", OwnLayouts.Instance!.Store.Layouts.Select(l => l.Code)) : null,
         "editor" => Screen<LayoutEditorScreen>(scene, GameScreens.LayoutEditor)?.Status,

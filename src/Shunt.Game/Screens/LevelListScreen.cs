@@ -123,8 +123,9 @@ public sealed class LevelListScreen : Screen, IKeyHandler
             return false;
         }
 
-        // The first key only shows where the focus is: on the first row in view.
-        ShowFocus(focusShown ? Math.Clamp(wanted, 0, count - 1) : FirstRowInView());
+        // The first arrow only shows where the focus is: on the first row in view. Home and End go where they say at once.
+        var absolute = keyEvent.Key is Key.Home or Key.End;
+        ShowFocus(focusShown || absolute ? Math.Clamp(wanted, 0, count - 1) : FirstRowInView());
         return true;
     }
 

@@ -97,6 +97,41 @@ public sealed class KeyboardTests
         Assert.Equal(1, GameManager.Instance!.ActiveLevelData!.LevelIndex);
     }
 
+    /// <summary>Each row: the first key pressed in a list scrolled to its middle, and where the focus then stands.</summary>
+    [Theory]
+    [InlineData(Key.Down, "the first row in view")]
+    [InlineData(Key.Up, "the first row in view")]
+    [InlineData(Key.PageDown, "the first row in view")]
+    [InlineData(Key.Home, "0")]
+    [InlineData(Key.End, "41")]
+    public void The_first_arrow_shows_the_focus_where_the_list_stands_and_Home_or_End_go_at_once(Key key, string expected)
+    {
+        using var game = TestGame.StartWithSave(ListScreens.Save(lastCompleted: 41));
+        game.OpenBundles();
+        game.ClickCard("First Shunts");
+        var screen = game.Levels();
+        var content = game.Node("canvas/screens/pack_levels/level_list/viewport/content").UIRect!;
+        game.Wheel(game.CentreOf(content.Node.Parent!), -8f);
+        game.RunFor(1);
+        var (firstBound, _) = screen.LevelListHandler!.BoundRange;
+        Assert.True(firstBound > 2, $"the list scrolled on (rows from {firstBound})");
+
+        Press(game, key);
+
+        int focused = screen.FocusedIndex!.Value;
+        if (expected == "the first row in view")
+        {
+            Assert.InRange(focused, firstBound, firstBound + 1);
+        }
+        else
+        {
+            Assert.Equal(int.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), focused);
+        }
+
+        var (top, bottom) = screen.LevelListHandler!.BoundRange;
+        Assert.InRange(focused, top, bottom);
+    }
+
     [Fact]
     public void Enter_on_a_locked_level_does_nothing_and_the_mouse_hides_the_focus()
     {
