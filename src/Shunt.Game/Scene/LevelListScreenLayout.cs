@@ -3,6 +3,7 @@ using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Layouts;
 using Shunt.Game.Screens;
+using Shunt.Game.UI.Effects;
 using Shunt.Game.UI.Palettes;
 
 namespace Shunt.Game.SceneContent;
@@ -21,6 +22,10 @@ public static class LevelListScreenLayout
 
     public const float ListBottomMargin = 40f;
 
+    /// <summary>The pack name's room in the header: centred, clear of the star counter on its left and the coin counter on its right.</summary>
+    public const float PackNameWidth = 328f;
+    public const float PackNameMinSize = 40f;
+
     public static LevelListScreen Build(SceneNode parent, Resources resources)
     {
         FontHandle bold = resources.LoadFont(ProgressLook.BoldFont);
@@ -28,7 +33,10 @@ public static class LevelListScreenLayout
         SceneNode node = UINodes.Stretched(parent, GameScreens.PackLevels);
         PaletteColor.Follow(node.Image(BoardLook.Background, raycastTarget: false), PaletteRole.Background);
 
-        var name = MenuWidgets.Label(node, "pack_name", Top, new Vector2(0f, -122f), new Vector2(700f, 100f), MenuLook.HeaderSize, BoardLook.Text, "", bold);
+        // The name stands between the top bar's star and coin counters; a long one takes a smaller size, not their place.
+        var name = MenuWidgets.Label(node, "pack_name", Top, new Vector2(0f, -122f), new Vector2(PackNameWidth, 100f), MenuLook.HeaderSize, BoardLook.Text, "", bold);
+        name.Wrap = false;
+        node.AddComponent(new TextFitter { label = name, maxFontSize = MenuLook.HeaderSize, minFontSize = PackNameMinSize });
         var progress = MenuWidgets.Label(node, "pack_progress", Top, new Vector2(0f, -226f), new Vector2(900f, 60f), ListLook.SmallTextSize, BoardLook.SecondaryText, "", regular);
 
         var (scrollView, content) = ListView(node, "level_list", ListTop, ListBottomMargin, ListLook.RowSpacing, ListLook.RowHeight + ListLook.RowSpacing);
