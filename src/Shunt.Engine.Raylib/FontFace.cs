@@ -25,6 +25,7 @@ public sealed unsafe class FontFace : IDisposable
     private readonly Dictionary<int, SortedSet<int>> codepointsBySize = [];
     private readonly HashSet<int> reportedMissing = [];
     private readonly List<int> idleSizes = [];
+    private readonly List<FontAtlas> retired = [];
     private long frame;
 
     private FontFace(string name, byte[] file, TrueTypeMetrics metrics)
@@ -78,7 +79,9 @@ public sealed unsafe class FontFace : IDisposable
 
         if (atlases.TryGetValue(pixelSize, out var atlas) && grew)
         {
-            atlas.Dispose();
+            // Text drawn earlier this frame still waits in the draw batch on the old atlas's texture: freeing it
+            // now would let the new atlas take its texture id, and that text be drawn from the wrong places.
+            retired.Add(atlas);
             atlases.Remove(pixelSize);
             atlas = null;
         }
@@ -93,10 +96,16 @@ public sealed unsafe class FontFace : IDisposable
         return atlas;
     }
 
-    /// <summary>Called once a frame: releases atlases of sizes no longer drawn.</summary>
+    /// <summary>Called once a frame, after it is drawn: releases the atlases replaced in it and those of sizes no longer drawn.</summary>
     public void EndFrame()
     {
         frame++;
+        foreach (var old in retired)
+        {
+            old.Dispose();
+        }
+
+        retired.Clear();
         idleSizes.Clear();
         foreach (var (size, atlas) in atlases)
         {
@@ -116,12 +125,13 @@ public sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in atlases.Values)
+        foreach (var atlas in atlases.Values.Concat(retired))
         {
             atlas.Dispose();
         }
 
         atlases.Clear();
+        retired.Clear();
     }
 
     private FontAtlas Build(int pixelSize, SortedSet<int> codepoints)
