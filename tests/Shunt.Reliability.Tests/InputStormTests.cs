@@ -18,7 +18,8 @@ public sealed class InputStormTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(10)] // quits in its 21st frame while paused: the save the quit writes holds an answer given since the pause
+    [InlineData(10)]
+    [InlineData(35)] // quits in its 19th frame while paused: the save the quit writes holds what changed since the pause
     public void A_storm_breaks_no_promise_and_reaches_the_board(int seed)
     {
         // The board lies three screens in (bundles, a pack, a playable row), so a storm needs some frames to stumble onto it.
