@@ -38,8 +38,8 @@ public sealed class HomeWindowTests
         game.Frames(3);
 
         PngImage home = game.Screenshot("home");
-        AssertPixel(game, home, PlayFace, Accent, "the Play button");
-        AssertPixel(game, home, BackFace, Background, "no back button on home");
+        PixelAssert.Near(game, home, PlayFace, Accent, "the Play button");
+        PixelAssert.Near(game, home, BackFace, Background, "no back button on home");
         Assert.Contains(Row(game, home, TitleStroke.Y), p => p.IsNear(Text, 20));
         int restingRight = LastIndex(Row(game, home, PlayCentre.Y), Accent);
 
@@ -54,23 +54,23 @@ public sealed class HomeWindowTests
         PngImage bundles = game.Screenshot("bundles");
         var (playFaceX, playFaceY) = game.ToWindow(PlayFace);
         Assert.False(bundles[playFaceX, playFaceY].IsNear(Accent, 40), "Play gone with the home screen (a pack card stands there now)");
-        AssertPixel(game, bundles, BackFace, ButtonFace, "the back button faded in");
+        PixelAssert.Near(game, bundles, BackFace, ButtonFace, "the back button faded in");
         Assert.Contains(Row(game, bundles, 1620f), p => p.IsNear(Text, 20));
 
         game.Key("Escape");
         game.WaitForValue("screen", "main");
         Thread.Sleep(TimeSpan.FromSeconds(2));
         PngImage again = game.Screenshot("home again");
-        AssertPixel(game, again, PlayFace, AccentHovered, "the Play button back, lit under the mouse that clicked it");
-        AssertPixel(game, again, BackFace, Background, "the back button faded out");
+        PixelAssert.Near(game, again, PlayFace, AccentHovered, "the Play button back, lit under the mouse that clicked it");
+        PixelAssert.Near(game, again, BackFace, Background, "the back button faded out");
 
         // Held down, a button darkens; let go away from it, it does nothing.
         var (settingsX, settingsY) = game.ToWindow(SettingsFace);
         game.MoveTo(settingsX, settingsY);
         game.Press();
         PngImage held = game.Screenshot("Settings held");
-        AssertPixel(game, held, SettingsFace, ButtonPressed, "the Settings button held down");
-        AssertPixel(game, held, PlayFace, Accent, "the Play button, no longer under the mouse");
+        PixelAssert.Near(game, held, SettingsFace, ButtonPressed, "the Settings button held down");
+        PixelAssert.Near(game, held, PlayFace, Accent, "the Play button, no longer under the mouse");
         game.MoveTo(settingsX, 20);
         game.Release();
         Assert.Equal("main", game.Value("screen"));
@@ -97,13 +97,6 @@ public sealed class HomeWindowTests
         }
 
         return -1;
-    }
-
-    private static void AssertPixel(WindowSession game, PngImage shot, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        Rgb actual = shot[x, y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({x}, {y}), found {actual}");
     }
 }
 #endif

@@ -43,7 +43,7 @@ public sealed partial class LayoutEditorWindowTests
             PixelAssert.Near(built, Cell(game, 3, 3), BlockBlue, "the upright block across the exit row");
             PixelAssert.Near(built, Cell(game, 1, 0), BlockBlue, "the block lying in the bottom row");
 
-            Click(game, MakeItHarder);
+            game.ClickCanvas(MakeItHarder);
             game.WaitForValueOf(() => game.Value("editor_note").Length > 0, true, "the editor's note");
             Match gained = GainedNote().Match(game.Value("editor_note"));
             Assert.True(gained.Success, game.Value("editor_note"));
@@ -51,7 +51,7 @@ public sealed partial class LayoutEditorWindowTests
             game.Screenshot("harder");
 
             code = game.Value("editor_code");
-            Click(game, Save);
+            game.ClickCanvas(Save);
             game.WaitForValue("layouts", code);
             game.Quit();
         }
@@ -75,12 +75,6 @@ public sealed partial class LayoutEditorWindowTests
         var (fromX, fromY) = Cell(game, from.X, from.Y);
         var (toX, toY) = Cell(game, to.X, to.Y);
         game.Drag(fromX, fromY, toX, toY);
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
     }
 }
 #endif

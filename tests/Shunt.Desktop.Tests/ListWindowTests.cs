@@ -60,39 +60,39 @@ public sealed class ListWindowTests
         game.Key("Return");
         game.WaitForValue("screen", "bundles");
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        Click(game, RightBundle);
+        game.ClickCanvas(RightBundle);
         game.WaitForValue("bundle", "1");
         Thread.Sleep(TimeSpan.FromSeconds(1));
         PngImage junctions = game.Screenshot("the second bundle");
-        AssertPixel(game, junctions, SecondCardBar, LockedCard, "the coins pack's card, locked");
+        PixelAssert.Near(game, junctions, SecondCardBar, LockedCard, "the coins pack's card, locked");
 
-        Click(game, SecondCard);
+        game.ClickCanvas(SecondCard);
         Thread.Sleep(TimeSpan.FromSeconds(1));
         PngImage offer = game.Screenshot("the offer");
-        AssertPixel(game, offer, UnlockFace, Accent, "the offer's Unlock button");
-        Click(game, Unlock);
+        PixelAssert.Near(game, offer, UnlockFace, Accent, "the offer's Unlock button");
+        game.ClickCanvas(Unlock);
         game.WaitForValue("screen", "pack_levels");
         Assert.Equal("100", game.Value("coins"));
         Assert.Equal("Crossovers", game.Value("pack"));
         Thread.Sleep(TimeSpan.FromSeconds(1));
 
         PngImage top = game.Screenshot("the level list");
-        AssertPixel(game, top, FirstRowFace, NextRow, "level 1, the next to play");
+        PixelAssert.Near(game, top, FirstRowFace, NextRow, "level 1, the next to play");
         var (x, y) = game.ToWindow(ListMiddle);
         game.Wheel(x, y, 3);
         game.WaitForValue("list_scroll", "432");
         PngImage scrolled = game.Screenshot("three notches down");
-        AssertPixel(game, scrolled, FirstRowFace, LockedRow, "level 4, locked, now the first row");
+        PixelAssert.Near(game, scrolled, FirstRowFace, LockedRow, "level 4, locked, now the first row");
 
         game.Key("Escape");
         game.WaitForValue("screen", "bundles");
         Thread.Sleep(TimeSpan.FromSeconds(1));
         PngImage bought = game.Screenshot("the bought pack");
-        AssertPixel(game, bought, SecondCardBar, Track, "the bought pack's card, its progress bar empty");
-        AssertPixel(game, bought, SecondCardFace, OpenCard, "the bought pack's card, open");
+        PixelAssert.Near(game, bought, SecondCardBar, Track, "the bought pack's card, its progress bar empty");
+        PixelAssert.Near(game, bought, SecondCardFace, OpenCard, "the bought pack's card, open");
 
         // The same pack again: its list is where it was left; the wheel brings level 1 back, a click opens it.
-        Click(game, SecondCard);
+        game.ClickCanvas(SecondCard);
         game.WaitForValue("screen", "pack_levels");
         Assert.Equal("432", game.Value("list_scroll"));
         game.Wheel(x, y, -3);
@@ -115,11 +115,11 @@ public sealed class ListWindowTests
         Thread.Sleep(TimeSpan.FromSeconds(1));
         PngImage after = game.Screenshot("back in the list");
         Assert.Equal("0", game.Value("list_scroll").TrimStart('-'));
-        AssertPixel(game, after, FirstRowStar, Gold, "level 1's star, earned");
-        AssertPixel(game, after, FirstRowFace, OpenRow, "level 1, completed");
-        AssertPixel(game, after, FirstRowFace - RowPitch, NextRow, "level 2, open and the next to play");
-        AssertPixel(game, after, FirstRowStar - RowPitch, NextRow, "level 2's star, still blank (hollow in its middle)");
-        AssertPixel(game, after, FirstRowFace - 2 * RowPitch, LockedRow, "level 3, still locked");
+        PixelAssert.Near(game, after, FirstRowStar, Gold, "level 1's star, earned");
+        PixelAssert.Near(game, after, FirstRowFace, OpenRow, "level 1, completed");
+        PixelAssert.Near(game, after, FirstRowFace - RowPitch, NextRow, "level 2, open and the next to play");
+        PixelAssert.Near(game, after, FirstRowStar - RowPitch, NextRow, "level 2's star, still blank (hollow in its middle)");
+        PixelAssert.Near(game, after, FirstRowFace - 2 * RowPitch, LockedRow, "level 3, still locked");
 
         game.Key("Escape");
         game.WaitForValue("screen", "bundles");
@@ -147,19 +147,6 @@ public sealed class ListWindowTests
     {
         var parts = game.Value(string.Create(CultureInfo.InvariantCulture, $"cell {cell.x} {cell.y}")).Split(' ');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
-    }
-
-    private static void AssertPixel(WindowSession game, PngImage shot, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        Rgb actual = shot[x, y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({x}, {y}), found {actual}");
     }
 }
 #endif

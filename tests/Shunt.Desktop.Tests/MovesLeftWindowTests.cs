@@ -35,7 +35,7 @@ public sealed class MovesLeftWindowTests : IDisposable
         game.WaitForValue("banner", "Shown");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
 
-        Click(game, SettingsButton);
+        game.ClickCanvas(SettingsButton);
         game.WaitForValue("popups", "settings");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         game.Key("m");
@@ -62,12 +62,6 @@ public sealed class MovesLeftWindowTests : IDisposable
     {
         var parts = game.Value(string.Create(CultureInfo.InvariantCulture, $"cell {x} {y}")).Split(' ');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
     }
 }
 #endif

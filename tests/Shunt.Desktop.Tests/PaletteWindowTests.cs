@@ -47,10 +47,10 @@ public sealed class PaletteWindowTests : IDisposable
             MenuRoad.BackHome(game);
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
 
-            Click(game, SettingsButton);
+            game.ClickCanvas(SettingsButton);
             game.WaitForValue("popups", "settings");
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
-            Click(game, ColourBlindOption);
+            game.ClickCanvas(ColourBlindOption);
             game.Frames(3);
             var colourBlind = game.Screenshot("colour-blind");
             AssertNear(colourBlind, game, PanelInside, Rgb.Hex("101320"), "the dialog's panel, colour-blind");
@@ -94,12 +94,6 @@ public sealed class PaletteWindowTests : IDisposable
         game.MoveTo(10, 480);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         return game;
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
     }
 
     private static void AssertNear(PngImage image, WindowSession game, Vector2 canvas, Rgb expected, string what)

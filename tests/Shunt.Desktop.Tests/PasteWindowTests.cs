@@ -54,13 +54,13 @@ public sealed partial class PasteWindowTests
             // looked at, and refused for their length; nothing is stored.
             using (XClipboardOwner.Hold(string.Concat(Enumerable.Repeat("Ünïcødé🙂", 1 << 17))))
             {
-                ClickText(game, "Paste code");
+                MenuRoad.ClickText(game, "Paste code");
                 game.WaitForValue("popups", "layout_message");
                 Thread.Sleep(TimeSpan.FromSeconds(1));
                 PngImage refused = game.Screenshot("not a code");
                 Point(game.Value("at:" + string.Format(CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, LayoutCode.MaxTextLength)));
                 PixelAssert.Near(refused, game.ToWindow(NoticeFace), Panel, "the notice's panel, left of its OK");
-                ClickText(game, "OK");
+                MenuRoad.ClickText(game, "OK");
                 game.WaitForValue("popups", "");
                 Assert.Equal("", game.Value("layouts"));
             }
@@ -92,14 +92,14 @@ public sealed partial class PasteWindowTests
             PngImage solved = game.Screenshot("solved");
             PixelAssert.Near(solved, game.ToWindow(PopupFace), Panel, "the level-complete popup's panel");
 
-            ClickText(game, "Levels");
+            MenuRoad.ClickText(game, "Levels");
             game.WaitForValue("screen", "pack_levels");
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage listed = game.Screenshot("listed");
             PixelAssert.Near(listed, RowStar(game, "LVL 1"), Gold, "the solved layout's star");
 
-            ClickText(game, "Edit");
+            MenuRoad.ClickText(game, "Edit");
             game.WaitForValue("screen", "layout_editor");
             Assert.Equal(Code, game.Value("editor_code"));
             game.WaitForValue("editor", "Solvable in 5 moves");
@@ -107,7 +107,7 @@ public sealed partial class PasteWindowTests
             PngImage editing = game.Screenshot("editing");
             PixelAssert.Near(editing, EditorCell(game, TargetStart), Accent, "the target on the editor's board");
 
-            ClickText(game, "Make it harder");
+            MenuRoad.ClickText(game, "Make it harder");
             game.WaitForValueOf(() => game.Value("editor_note").Length > 0, true, "the editor's note");
             Match gained = GainedNote().Match(game.Value("editor_note"));
             Assert.True(gained.Success, game.Value("editor_note"));
@@ -120,7 +120,7 @@ public sealed partial class PasteWindowTests
             int filled = Enumerable.Range(0, LayoutCode.Length).First(i => Code[i] == LayoutCode.EmptyCell && harder[i] is not LayoutCode.EmptyCell and not LayoutCode.TargetLetter);
             PixelAssert.Near(harderShot, EditorCell(game, CodeCell(filled)), BlockBlue, "a block of the harder layout where the pasted one had none");
 
-            ClickText(game, "Save");
+            MenuRoad.ClickText(game, "Save");
             game.WaitForValue("layouts", Code + "," + harder);
             game.WaitForValue("editor_note", "Saved to Your layouts");
 
@@ -183,7 +183,7 @@ public sealed partial class PasteWindowTests
         }
 
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        ClickText(game, PackDescription);
+        MenuRoad.ClickText(game, PackDescription);
         game.WaitForValue("screen", "pack_levels");
         game.WaitForValue("pack", "Your layouts");
         Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -201,12 +201,6 @@ public sealed partial class PasteWindowTests
     /// <summary>Where the star of the row labelled <paramref name="label"/> stands: the row's middle, the star's column.</summary>
     private static (int X, int Y) RowStar(WindowSession game, string label) =>
         (game.ToWindow(new Vector2(RowStarX, 0f)).X, Point(game.Value("at:" + label)).Y);
-
-    private static void ClickText(WindowSession game, string text)
-    {
-        var (x, y) = Point(game.Value("at:" + text));
-        game.Click(x, y);
-    }
 
     private static (int X, int Y) Point(string value)
     {

@@ -63,22 +63,22 @@ public sealed class PlayWindowTests
             game.WaitForValue("screen", "game");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage first = game.Screenshot("level 1");
-            AssertPixel(game, first, CellCentre(levels[0].Blocks[0].pos), Target, "level 1's target block");
-            AssertPixel(game, first, CellCentre(EmptyCell(levels[0])), Panel, "an empty cell of level 1");
+            PixelAssert.Near(game, first, CellCentre(levels[0].Blocks[0].pos), Target, "level 1's target block");
+            PixelAssert.Near(game, first, CellCentre(EmptyCell(levels[0])), Panel, "an empty cell of level 1");
 
             // The tenth level pays: the popup's star, its bar filling, then the coins burst and fly to the counter.
             Solve(game, levels[0]);
             game.WaitForValue("popups", "level_complete");
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
             PngImage popup = game.Screenshot("popup");
-            AssertPixel(game, popup, PopupFace, Panel, "the popup's panel");
+            PixelAssert.Near(game, popup, PopupFace, Panel, "the popup's panel");
             Assert.True(GoldOutside(game, popup) < 40, "no coin flies yet");
             Assert.Equal(("200", "100", "0"), (game.Value("coins"), game.Value("counter"), game.Value("flying")));
 
             WaitUntil(game, () => game.Value("flying") == "10");
             game.Frames(8);
             PngImage flying = game.Screenshot("coins flying");
-            AssertPixel(game, flying, Star.Min + (Star.Max - Star.Min) / 2, Gold, "the star, earned");
+            PixelAssert.Near(game, flying, Star.Min + (Star.Max - Star.Min) / 2, Gold, "the star, earned");
             Assert.True(GoldOutside(game, flying) > 300, $"coins in flight: {GoldOutside(game, flying)} gold pixels outside the star, the row's coin and the counter");
 
             // Under the popup nothing takes a click: not the top bar's back button, not the hint.
@@ -101,8 +101,8 @@ public sealed class PlayWindowTests
             game.WaitForValue("popups", "");
             Thread.Sleep(TimeSpan.FromSeconds(1));
             PngImage second = game.Screenshot("level 2");
-            AssertPixel(game, second, CellCentre(levels[1].Blocks[0].pos), Target, "level 2's target block");
-            AssertPixel(game, second, CellCentre(EmptyCell(levels[1])), Panel, "an empty cell of level 2, no longer dimmed");
+            PixelAssert.Near(game, second, CellCentre(levels[1].Blocks[0].pos), Target, "level 2's target block");
+            PixelAssert.Near(game, second, CellCentre(EmptyCell(levels[1])), Panel, "an empty cell of level 2, no longer dimmed");
 
             Solve(game, levels[1]);
             game.WaitForValue("popups", "level_complete");
@@ -160,10 +160,10 @@ public sealed class PlayWindowTests
             PngImage third = again.Screenshot("level 3 as it was left");
             LevelData.Move moved = levels[2].MovesToComplete[0];
             Pos from = levels[2].Blocks[moved.blockIndex].pos;
-            AssertPixel(again, third, CellCentre(moved.pos), moved.blockIndex == 0 ? Target : BlockBlue, "the block moved in the first run, where it was left");
+            PixelAssert.Near(again, third, CellCentre(moved.pos), moved.blockIndex == 0 ? Target : BlockBlue, "the block moved in the first run, where it was left");
             if (!Covers(levels[2].Blocks[moved.blockIndex], moved.pos, from))
             {
-                AssertPixel(again, third, CellCentre(from), Panel, "the cell it left, empty");
+                PixelAssert.Near(again, third, CellCentre(from), Panel, "the cell it left, empty");
             }
 
             Assert.Equal(0, again.Quit());
@@ -264,13 +264,6 @@ public sealed class PlayWindowTests
         var (left, bottom) = game.ToWindow(box.Min);
         var (right, top) = game.ToWindow(box.Max);
         return (left, top, right, bottom);
-    }
-
-    private static void AssertPixel(WindowSession game, PngImage shot, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        Rgb actual = shot[x, y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({x}, {y}), found {actual}");
     }
 
     private static void WriteSave(string folder, string json)

@@ -60,31 +60,31 @@ public sealed class RewardWindowTests
         game.Key("Return");
         game.WaitForValue("screen", "bundles");
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        ClickText(game, "First Shunts");
+        MenuRoad.ClickText(game, "First Shunts");
         game.WaitForValue("screen", "pack_levels");
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        ClickText(game, "LVL 1");
+        MenuRoad.ClickText(game, "LVL 1");
         game.WaitForValue("screen", "game");
         game.WaitForValue("reward", "Loaded");
         Thread.Sleep(TimeSpan.FromSeconds(1));
 
         // The hint costs more than the coins held: the notice, with the video offered under its panel.
-        Click(game, HintButton);
+        game.ClickCanvas(HintButton);
         game.WaitForValue("popups", "not_enough_coins");
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         PngImage notice = game.Screenshot("not enough coins");
-        AssertPixel(game, notice, NoticePanel, Panel, "the notice's panel");
+        PixelAssert.Near(game, notice, NoticePanel, Panel, "the notice's panel");
         Assert.True(Shows(game, notice, OfferCoin, Gold), "the coin on the reward offer under the panel");
         Assert.Equal(CoinsHeld.ToString(CultureInfo.InvariantCulture), game.Value("coins"));
 
         // The offer plays the video: it covers the game, its bar fills as it counts down, then it ends by itself.
-        ClickText(game, "+100  Watch a video");
+        MenuRoad.ClickText(game, "+100  Watch a video");
         game.WaitForValue("reward", "Shown");
         game.Frames(20);
         PngImage early = game.Screenshot("video early");
-        AssertPixel(game, early, AdUncovered, AdBackdrop, "the video's backdrop over the game");
-        AssertPixel(game, early, AdEmptyCard, AdCard, "the video's card");
-        AssertPixel(game, early, BarEnd, BarToPlay, "the bar's end, still to play");
+        PixelAssert.Near(game, early, AdUncovered, AdBackdrop, "the video's backdrop over the game");
+        PixelAssert.Near(game, early, AdEmptyCard, AdCard, "the video's card");
+        PixelAssert.Near(game, early, BarEnd, BarToPlay, "the bar's end, still to play");
         int earlyPlayed = PlayedUpTo(game, early);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         PngImage later = game.Screenshot("video later");
@@ -98,12 +98,12 @@ public sealed class RewardWindowTests
         Assert.Equal((CoinsHeld + Reward).ToString(CultureInfo.InvariantCulture), game.Value("coins"));
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         PngImage granted = game.Screenshot("reward granted");
-        AssertPixel(game, granted, GrantedPanel, Panel, "the reward-granted panel");
+        PixelAssert.Near(game, granted, GrantedPanel, Panel, "the reward-granted panel");
         Assert.True(Shows(game, granted, GrantedCoin, Gold), "the reward-granted popup's big coin");
         Assert.Equal(CoinsHeld.ToString(CultureInfo.InvariantCulture), game.Value("counter"));
 
         // Collect: the coins fly to the counter, which counts up to the new amount.
-        ClickText(game, "Collect");
+        MenuRoad.ClickText(game, "Collect");
         WaitUntil(game, () => game.Value("flying") != "0", "coins in flight");
         game.Frames(6);
         PngImage flying = game.Screenshot("coins flying");
@@ -119,7 +119,7 @@ public sealed class RewardWindowTests
         game.Key("Escape");
         game.WaitForValue("popups", "");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
-        Click(game, HintButton);
+        game.ClickCanvas(HintButton);
         game.WaitForValue("coins", (CoinsHeld + Reward - HintPrice).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         Assert.Equal(("", "game", "0"), (game.Value("popups"), game.Value("screen"), game.Value("moves")));
@@ -182,26 +182,5 @@ public sealed class RewardWindowTests
     }
 
     private static void WaitUntil(WindowSession game, Func<bool> condition, string what) => game.WaitForValueOf(condition, true, what);
-
-    private static void ClickText(WindowSession game, string text)
-    {
-        string at = game.Value("at:" + text);
-        string[] parts = at.Split(' ');
-        Assert.True(parts.Length == 2, $"no one text reads \"{text}\" ({at})");
-        game.Click(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
-    }
-
-    private static void AssertPixel(WindowSession game, PngImage shot, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        Rgb actual = shot[x, y];
-        Assert.True(actual.IsNear(expected), $"{what}: expected {expected} at window ({x}, {y}), found {actual}");
-    }
 }
 #endif

@@ -67,7 +67,7 @@ public sealed class SettingsWindowTests : IDisposable
             // The back key does not close the consent dialog; an answer does.
             game.Key("Escape");
             Assert.Equal("consent", game.Value("popups"));
-            Click(game, NonPersonalisedButton);
+            game.ClickCanvas(NonPersonalisedButton);
             game.WaitForValue("popups", "");
             Assert.Equal("NonPersonalized", game.Value("consent"));
             game.WaitForValue("ads", "up");
@@ -81,7 +81,7 @@ public sealed class SettingsWindowTests : IDisposable
             AssertNear(home, game, BackButton, Background, 6, "no back button on home");
             Assert.Equal("on", game.Value("music"));
 
-            Click(game, PlayButton);
+            game.ClickCanvas(PlayButton);
             game.WaitForValue("screen", "bundles");
             Thread.Sleep(TimeSpan.FromSeconds(0.8));
             PngImage bundles = game.Screenshot("bundles");
@@ -96,7 +96,7 @@ public sealed class SettingsWindowTests : IDisposable
             AssertNear(home, game, SettingsButtonBelowPanel, ButtonFace, 6, "the lowest button's lower edge, raised clear of the banner");
             AssertNear(home, game, BannerInside, BannerPanel, 10, "the banner below it");
 
-            Click(game, SettingsButton);
+            game.ClickCanvas(SettingsButton);
             game.WaitForValue("popups", "settings");
             Thread.Sleep(TimeSpan.FromSeconds(0.5));
             PngImage open = game.Screenshot("settings");
@@ -104,7 +104,7 @@ public sealed class SettingsWindowTests : IDisposable
             AssertNear(open, game, MusicSwitchLeft, TrackOn, 10, "the music switch, on");
             AssertDarker(At(open, game, SettingsButtonBelowPanel), At(home, game, SettingsButtonBelowPanel), "the Settings button under the backdrop");
 
-            Click(game, MusicSwitchLeft);
+            game.ClickCanvas(MusicSwitchLeft);
             game.WaitForValue("music", "off");
             game.Key("Escape");
             game.WaitForValue("popups", "");
@@ -120,7 +120,7 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Single(insideEea.Requests);
         Assert.Equal("off", again.Value("music"));
 
-        Click(again, SettingsButton);
+        again.ClickCanvas(SettingsButton);
         again.WaitForValue("popups", "settings");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         PngImage reopened = again.Screenshot("reopened");
@@ -136,12 +136,6 @@ public sealed class SettingsWindowTests : IDisposable
         var game = WindowSession.StartGameIn(dataHome.Path, WindowSession.LocationCheckHostFlag, insideEea.Host);
         game.Focus();
         return game;
-    }
-
-    private static void Click(WindowSession game, Vector2 canvas)
-    {
-        var (x, y) = game.ToWindow(canvas);
-        game.Click(x, y);
     }
 
     private static Rgb At(PngImage image, WindowSession game, Vector2 canvas)

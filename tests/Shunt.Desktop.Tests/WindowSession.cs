@@ -279,6 +279,13 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>Presses and releases a key (an X key name such as <c>Escape</c>) in the focused window.</summary>
+    /// <summary>Clicks the window where a point of the canvas is shown now.</summary>
+    public void ClickCanvas(Vector2 canvas)
+    {
+        var (x, y) = ToWindow(canvas);
+        Click(x, y);
+    }
+
     public void Key(string name)
     {
         XInput.RunOn(display, "key", name);
