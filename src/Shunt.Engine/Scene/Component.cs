@@ -145,6 +145,11 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
+        if (routines.Count == 0)
+        {
+            return;
+        }
+
         foreach (var routine in routines.ToArray())
         {
             routine.End();
@@ -235,7 +240,7 @@ public abstract class Component
         }
 
         IsCreated = true;
-        engine.Guard(this, nameof(OnCreate), OnCreate);
+        Run(engine, Callback.Create);
         RefreshEnabled();
     }
 
@@ -251,19 +256,19 @@ public abstract class Component
         if (shouldBeEnabled && !enableNotified)
         {
             enableNotified = true;
-            scene.Engine.Guard(this, nameof(OnEnable), OnEnable);
+            Run(scene.Engine, Callback.Enable);
         }
         else if (!shouldBeEnabled && enableNotified)
         {
             enableNotified = false;
-            scene.Engine.Guard(this, nameof(OnDisable), OnDisable);
+            Run(scene.Engine, Callback.Disable);
         }
     }
 
     internal void RunStart(GameEngine engine)
     {
         IsStarted = true;
-        engine.Guard(this, nameof(OnStart), OnStart);
+        Run(engine, Callback.Start);
     }
 
     /// <summary>The per-frame step, guarded without a delegate: it runs for every component every frame.</summary>
@@ -295,14 +300,65 @@ public abstract class Component
         if (enableNotified)
         {
             enableNotified = false;
-            engine.Guard(this, nameof(OnDisable), OnDisable);
+            Run(engine, Callback.Disable);
         }
 
         if (IsCreated)
         {
-            engine.Guard(this, nameof(OnDestroy), OnDestroy);
+            Run(engine, Callback.Destroy);
         }
     }
 
     internal void Forget(Routine routine) => routines.Remove(routine);
+
+    /// <summary>
+    /// One life-cycle callback, guarded without a delegate: rows of a scrolling list are enabled and disabled
+    /// as they come and go, and a steady frame allocates nothing.
+    /// </summary>
+    private void Run(GameEngine engine, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Create:
+                    OnCreate();
+                    break;
+                case Callback.Enable:
+                    OnEnable();
+                    break;
+                case Callback.Disable:
+                    OnDisable();
+                    break;
+                case Callback.Start:
+                    OnStart();
+                    break;
+                case Callback.Destroy:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            engine.ReportFailure(this, NameOf(callback), exception);
+        }
+    }
+
+    private static string NameOf(Callback callback) => callback switch
+    {
+        Callback.Create => nameof(OnCreate),
+        Callback.Enable => nameof(OnEnable),
+        Callback.Disable => nameof(OnDisable),
+        Callback.Start => nameof(OnStart),
+        _ => nameof(OnDestroy),
+    };
+
+    private enum Callback
+    {
+        Create,
+        Enable,
+        Disable,
+        Start,
+        Destroy,
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Shunt.Engine;
@@ -470,19 +471,42 @@ public sealed class SceneNode
         }
 
         activeInHierarchy = nowActive;
-        foreach (var component in components.ToArray())
-        {
-            if (!nowActive)
-            {
-                component.StopAllRoutines();
-            }
 
-            component.RefreshEnabled();
+        // Over snapshots, as a callback may change the lists; rented, as rows of a scrolling list come and go every few frames.
+        var componentCount = components.Count;
+        var componentSnapshot = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentSnapshot);
+        try
+        {
+            for (var i = 0; i < componentCount; i++)
+            {
+                var component = componentSnapshot[i];
+                if (!nowActive)
+                {
+                    component.StopAllRoutines();
+                }
+
+                component.RefreshEnabled();
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(componentSnapshot, clearArray: true);
         }
 
-        foreach (var child in children.ToArray())
+        var childCount = children.Count;
+        var childSnapshot = ArrayPool<SceneNode>.Shared.Rent(childCount);
+        children.CopyTo(childSnapshot);
+        try
         {
-            child.RefreshActivation();
+            for (var i = 0; i < childCount; i++)
+            {
+                childSnapshot[i].RefreshActivation();
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneNode>.Shared.Return(childSnapshot, clearArray: true);
         }
     }
 }
