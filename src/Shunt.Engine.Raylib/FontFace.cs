@@ -51,7 +51,7 @@ public sealed unsafe class FontFace : IDisposable
         ?? (DrawnGlyph.CanDraw(codepoint) ? DrawnGlyph.AdvanceFor(codepoint) * size : Metrics.Advance(Fallback, size) ?? size / 2);
 
     /// <summary>The width of one line of text at <paramref name="size"/>.</summary>
-    public float MeasureWidth(string text, float size)
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
     {
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())

@@ -231,8 +231,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return new FontHandle(nextFont++);
     }
 
-    public Vector2 MeasureText(FontHandle font, float size, string text) =>
-        new(Face(font).MeasureWidth(text ?? "", size), size);
+    public Vector2 MeasureText(FontHandle font, float size, ReadOnlySpan<char> text) =>
+        new(Face(font).MeasureWidth(text, size), size);
 
     public TextureHandle LoadTexture(string path)
     {

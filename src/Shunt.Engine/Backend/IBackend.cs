@@ -43,7 +43,7 @@ public interface IBackend
     /// The size of one line of <paramref name="text"/> (no line breaks) in <paramref name="font"/> at
     /// <paramref name="size"/>: its advance width and its line height, in the same units as the size.
     /// </summary>
-    Vector2 MeasureText(FontHandle font, float size, string text);
+    Vector2 MeasureText(FontHandle font, float size, ReadOnlySpan<char> text);
 
     /// <summary>Loads an image file (PNG) by path as a texture.</summary>
     TextureHandle LoadTexture(string path);

@@ -74,7 +74,7 @@ public sealed class HeadlessBackend : IBackend
     }
 
     /// <summary>Fixed metrics: <see cref="CharacterAdvance"/> × size per UTF-16 character, <see cref="LineHeight"/> × size high.</summary>
-    public Vector2 MeasureText(FontHandle font, float size, string text) =>
+    public Vector2 MeasureText(FontHandle font, float size, ReadOnlySpan<char> text) =>
         new(text.Length * size * CharacterAdvance, size * LineHeight);
 
     /// <summary>Reads a PNG's size from its header.</summary>

@@ -5,27 +5,21 @@ namespace Shunt.Engine;
 
 /// <summary>
 /// One label's text laid out in its rectangle: lines broken at '\n' and, when wrapping, at spaces (a word
-/// wider than the rectangle at any character), each line aligned, and split into runs of one colour.
+/// wider than the rectangle at any character), each line aligned, and split into runs of one colour. A label
+/// keeps one layout and builds it again in place when its text or rectangle changes; a text of one line and
+/// one colour (a list row's number) is laid out without allocating.
 /// </summary>
 internal sealed class TextLayout
 {
     /// <summary>Widths compare with this slack, so text measured exactly as wide as the rectangle fits.</summary>
     private const float FitTolerance = 1e-3f;
 
-    private readonly IBackend backend;
-    private readonly FontHandle font;
-    private readonly float size;
-    private readonly string plain;
-    private readonly int[] slots;
-
-    private TextLayout(IBackend backend, FontHandle font, float size, string plain, int[] slots)
-    {
-        this.backend = backend;
-        this.font = font;
-        this.size = size;
-        this.plain = plain;
-        this.slots = slots;
-    }
+    private readonly List<int> slots = [];
+    private readonly List<(int Start, int End)> lines = [];
+    private IBackend? backend;
+    private FontHandle font;
+    private float size;
+    private string plain = string.Empty;
 
     /// <summary>The colours of the tags; a run's slot indexes it (−1: the label's colour).</summary>
     public List<Color> Palette { get; } = [];
@@ -34,23 +28,24 @@ internal sealed class TextLayout
 
     public int LineCount { get; private set; }
 
-    public static TextLayout Build(IBackend backend, UIText label, Rect rect)
+    /// <summary>Lays <paramref name="label"/>'s text out in <paramref name="rect"/> again, reusing this layout's lists.</summary>
+    public void Build(IBackend backend, UIText label, Rect rect)
     {
-        var palette = new List<Color>();
-        var (plain, slots) = TextMarkup.Parse(label.Text, label.RichText, palette);
-        var layout = new TextLayout(backend, label.Font, label.FontSize, plain, slots);
-        layout.Palette.AddRange(palette);
+        this.backend = backend;
+        font = label.Font;
+        size = label.FontSize;
+        plain = TextMarkup.Parse(label.Text, label.RichText, Palette, slots);
+        Runs.Clear();
+        lines.Clear();
+        LineCount = 0;
         if (label.FontSize > 0f)
         {
-            layout.Arrange(label, rect);
+            Arrange(label, rect);
         }
-
-        return layout;
     }
 
     private void Arrange(UIText label, Rect rect)
     {
-        var lines = new List<(int Start, int End)>();
         var paragraphStart = 0;
         for (var i = 0; i <= plain.Length; i++)
         {
@@ -161,10 +156,12 @@ internal sealed class TextLayout
         var runStart = start;
         for (var i = start + 1; i <= end; i++)
         {
-            if (i == end || slots[i] != slots[runStart])
+            if (i == end || SlotAt(i) != SlotAt(runStart))
             {
                 var x = lineOrigin.X + Measure(start, runStart).X;
-                Runs.Add(new Run(plain[runStart..i], slots[runStart], new Vector2(x, lineOrigin.Y)));
+                // The whole text as one run is the text itself: no copy.
+                var text = runStart == 0 && i == plain.Length ? plain : plain[runStart..i];
+                Runs.Add(new Run(text, SlotAt(runStart), new Vector2(x, lineOrigin.Y)));
                 runStart = i;
             }
         }
@@ -182,7 +179,10 @@ internal sealed class TextLayout
 
     private bool Fits(int start, int end, float width) => Measure(start, end).X <= width + FitTolerance;
 
-    private Vector2 Measure(int start, int end) => backend.MeasureText(font, size, plain[start..end]);
+    /// <summary>A character's colour slot; text without tags has none, so every character has the label's colour.</summary>
+    private int SlotAt(int index) => slots.Count == 0 ? -1 : slots[index];
+
+    private Vector2 Measure(int start, int end) => backend!.MeasureText(font, size, plain.AsSpan(start, end - start));
 
     /// <summary>One run of one colour on one line; <see cref="Origin"/> is the top-left of its line box.</summary>
     internal readonly record struct Run(string Text, int Slot, Vector2 Origin);

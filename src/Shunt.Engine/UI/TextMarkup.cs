@@ -14,19 +14,20 @@ internal static class TextMarkup
     private const string Close = "</color>";
 
     /// <summary>
-    /// The text without its tags, and for each character the index of its colour in <paramref name="palette"/>
-    /// (−1: the label's own colour).
+    /// The text without its tags, and in <paramref name="slots"/> for each character the index of its colour in
+    /// <paramref name="palette"/> (−1: the label's own colour). Text without tags is returned as it is, with
+    /// <paramref name="slots"/> left empty: every character has the label's colour. The lists are filled anew.
     /// </summary>
-    public static (string Plain, int[] Slots) Parse(string text, bool rich, List<Color> palette)
+    public static string Parse(string text, bool rich, List<Color> palette, List<int> slots)
     {
         palette.Clear();
+        slots.Clear();
         if (!rich || text.IndexOf('<', StringComparison.Ordinal) < 0)
         {
-            return (text, Filled(text.Length));
+            return text;
         }
 
         var plain = new StringBuilder(text.Length);
-        var slots = new List<int>(text.Length);
         var open = new Stack<int>();
         for (var i = 0; i < text.Length;)
         {
@@ -53,7 +54,7 @@ internal static class TextMarkup
             i++;
         }
 
-        return (plain.ToString(), [.. slots]);
+        return plain.ToString();
     }
 
     private static bool TryOpen(string text, int start, out Color color, out int length)
@@ -82,12 +83,5 @@ internal static class TextMarkup
         color = new Color32((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value).ToColor();
         length = end + 1 - start;
         return true;
-    }
-
-    private static int[] Filled(int length)
-    {
-        var slots = new int[length];
-        Array.Fill(slots, -1);
-        return slots;
     }
 }

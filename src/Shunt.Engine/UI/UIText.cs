@@ -74,7 +74,8 @@ public sealed class UIText : UIGraphic
         var key = new LayoutKey(text, Font, FontSize, HorizontalAlignment, VerticalAlignment, Wrap, Overflow, RichText, rect);
         if (layout is null || key != layoutKey)
         {
-            layout = TextLayout.Build(Engine.Backend, this, rect);
+            layout ??= new TextLayout();
+            layout.Build(Engine.Backend, this, rect);
             layoutKey = key;
         }
 
