@@ -1,9 +1,9 @@
-using System.Globalization;
 using Shunt.Core.Logging;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
+using Shunt.Game.UI;
 using Shunt.Game.UI.Animation;
 using Shunt.Game.UI.Pools;
 using Shunt.Puzzle;
@@ -266,7 +266,7 @@ public sealed class BundleScreen : Screen, IKeyHandler
 
         if (bundleIndexText is not null)
         {
-            bundleIndexText.Text = bundle is null ? "" : string.Format(CultureInfo.InvariantCulture, bundleIndexFormat, currentBundleIndex + 1, bundles.Count);
+            bundleIndexText.Text = bundle is null ? "" : NumberTexts.Format(bundleIndexFormat, currentBundleIndex + 1, bundles.Count);
         }
 
         if (bundleText is null)

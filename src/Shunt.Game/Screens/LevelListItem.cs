@@ -1,9 +1,9 @@
-using System.Globalization;
 using Shunt.Engine;
 using Shunt.Engine.Backend;
 using Shunt.Game.Layouts;
 using Shunt.Game.Popups;
 using Shunt.Game.Progress;
+using Shunt.Game.UI;
 using Shunt.Puzzle;
 
 namespace Shunt.Game.Screens;
@@ -73,7 +73,7 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         level = dataObject;
         if (levelNumberText is not null)
         {
-            levelNumberText.Text = levelNumberPrefix + (dataObject.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+            levelNumberText.Text = NumberTexts.Prefixed(levelNumberPrefix, dataObject.LevelIndex + 1);
         }
 
         if (movesText is not null)
@@ -157,10 +157,10 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         {
             if (BestMoves.Exists() && BestMoves.Instance!.Get(level.Id) is { } best)
             {
-                return string.Format(CultureInfo.InvariantCulture, movesWithBestFormat, level.MovesToComplete.Count, best);
+                return NumberTexts.Format(movesWithBestFormat, level.MovesToComplete.Count, best);
             }
 
-            return string.Format(CultureInfo.InvariantCulture, movesFormat, level.MovesToComplete.Count);
+            return NumberTexts.Format(movesFormat, level.MovesToComplete.Count);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {

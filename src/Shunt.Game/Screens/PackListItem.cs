@@ -1,6 +1,6 @@
-using System.Globalization;
 using Shunt.Engine;
 using Shunt.Game.Progress;
+using Shunt.Game.UI;
 using Shunt.Game.UI.Effects;
 using Shunt.Puzzle;
 
@@ -79,7 +79,7 @@ public sealed class PackListItem : ClickableListItem
             return;
         }
 
-        var amount = packInfo.unlockAmount.ToString(CultureInfo.InvariantCulture);
+        var amount = NumberTexts.Prefixed("", packInfo.unlockAmount);
         if (packInfo.unlockType == PackUnlockType.Coins && coinsUnlockAmountText is not null)
         {
             coinsUnlockAmountText.Text = amount;
@@ -100,7 +100,7 @@ public sealed class PackListItem : ClickableListItem
         progressBarContainer?.SetProgress(levels == 0 ? 0f : (float)completed / levels);
         if (progressText is not null)
         {
-            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", completed, levels);
+            progressText.Text = NumberTexts.Format("{0} / {1}", completed, levels);
         }
     }
 }
