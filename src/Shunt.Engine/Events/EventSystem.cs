@@ -28,8 +28,14 @@ public sealed class EventSystem : IInputHandler
     /// <summary>The default distance, in screen points, a pointer moves before a press becomes a drag.</summary>
     public const float DefaultDragThreshold = 10f;
 
+    /// <summary>Ended presses kept for reuse, one per pointer, at most this many pointers.</summary>
+    private const int MaxSpentPresses = 8;
+
     private readonly GameEngine engine;
     private readonly Dictionary<int, Press> presses = [];
+
+    // A press ended is kept for its pointer's next one: a list flung again and again makes no new objects.
+    private readonly Dictionary<int, Press> spentPresses = [];
     private readonly PointerEventData hoverData = new(PointerIds.Mouse, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, isDragging: false);
     private readonly PointerEventData scrollData = new(PointerIds.Mouse, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, isDragging: false);
     private List<SceneNode> hovered = [];
@@ -124,7 +130,7 @@ public sealed class EventSystem : IInputHandler
             Up(id, position);
         }
 
-        var press = new Press(id, position);
+        var press = spentPresses.Remove(id, out var spent) ? spent.Restart(position) : new Press(id, position);
         presses[id] = press;
         var (graphic, swallowed) = Raycast(position);
         if (graphic is null || swallowed)
@@ -195,6 +201,7 @@ public sealed class EventSystem : IInputHandler
         press.Position = position;
         if (press.Swallowed)
         {
+            KeepSpent(press);
             return;
         }
 
@@ -207,6 +214,17 @@ public sealed class EventSystem : IInputHandler
         if (press.Dragging)
         {
             Send<IEndDragHandler>(press.Drag, nameof(IEndDragHandler.OnEndDrag), press.Data(delta), static (h, d) => h.OnEndDrag(d));
+        }
+
+        KeepSpent(press);
+    }
+
+    /// <summary>Keeps an ended press for its pointer's next one; a few pointers' worth, however many touch ids come and go.</summary>
+    private void KeepSpent(Press press)
+    {
+        if (spentPresses.Count < MaxSpentPresses || spentPresses.ContainsKey(press.Id))
+        {
+            spentPresses[press.Id] = press;
         }
     }
 
@@ -413,7 +431,9 @@ public sealed class EventSystem : IInputHandler
         // One event object for the press's whole life, filled again for each event it sends.
         private readonly PointerEventData data = new(id, position, Vector2.Zero, position, Vector2.Zero, isDragging: false);
 
-        public Vector2 PressPosition { get; } = position;
+        public int Id { get; } = id;
+
+        public Vector2 PressPosition { get; private set; } = position;
 
         public Vector2 Position { get; set; } = position;
 
@@ -432,5 +452,21 @@ public sealed class EventSystem : IInputHandler
         public bool UseDragThreshold { get; set; } = true;
 
         public PointerEventData Data(Vector2 delta) => data.Refill(Position, delta, PressPosition, Vector2.Zero, Dragging);
+
+        /// <summary>The press again for a new press of the same pointer at <paramref name="at"/>, as a new one would be.</summary>
+        public Press Restart(Vector2 at)
+        {
+            PressPosition = at;
+            Position = at;
+            Swallowed = false;
+            Up = null;
+            Click = null;
+            Drag = null;
+            Dragging = false;
+            EligibleForClick = false;
+            UseDragThreshold = true;
+            data.Refill(at, Vector2.Zero, at, Vector2.Zero, isDragging: false);
+            return this;
+        }
     }
 }
