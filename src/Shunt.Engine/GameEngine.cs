@@ -49,7 +49,6 @@ public sealed class GameEngine
     private readonly DrawContext drawContext;
     private readonly Action<Exception> reportQueueFailure;
     private readonly string? contentFolder;
-    private long laidOutVersion = -1;
     private bool drawn;
     private CursorShape shownCursor = CursorShape.Arrow;
     private bool inFrame;
@@ -258,6 +257,7 @@ public sealed class GameEngine
         }
 
         pendingStart.Add(component);
+        Scene.Register(component);
         component.RunCreate(this);
     }
 
@@ -350,18 +350,12 @@ public sealed class GameEngine
     }
 
     /// <summary>
-    /// Runs the layout controllers, children before parents, when a placement or the tree changed since the last
-    /// layout step. What the controllers set themselves is looked at again next frame, as before.
+    /// Runs the layout controllers that have work (see <see cref="Scene.TakeLayoutPass"/>), children before
+    /// parents. What the controllers set themselves is looked at again next frame.
     /// </summary>
     private void RunLayout()
     {
-        if (Scene.LayoutVersion == laidOutVersion)
-        {
-            return;
-        }
-
-        laidOutVersion = Scene.LayoutVersion;
-        var controllers = Scene.LayoutControllers();
+        var controllers = Scene.TakeLayoutPass();
         for (var i = 0; i < controllers.Count; i++)
         {
             var component = controllers[i];
@@ -411,6 +405,7 @@ public sealed class GameEngine
 
         if (removedAny)
         {
+            Scene.ForgetRemoved();
             live.RemoveAll(c => c.IsRemoved);
             stepping.RemoveAll(c => c.IsRemoved);
             pendingStart.RemoveAll(c => c.IsRemoved);

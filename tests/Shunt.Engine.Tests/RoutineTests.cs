@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Shunt.Engine.Headless;
 using Shunt.Engine.Tests.Support;
@@ -86,12 +87,14 @@ public sealed class RoutineTests
         var node = new SceneNode("node");
         var layout = node.AddComponent(new LayoutProbe());
         var carrier = node.AddComponent(new Carrier());
+        var child = new SceneNode("child", node);
+        var rect = child.AddComponent(new UIRect());
         host.Load(node);
         var seen = new List<(long Frame, long LaidOut)>();
         carrier.Updated = c =>
         {
-            // Something moves every frame, so every frame has a layout step.
-            c.Node.LocalRotation = c.Time.FrameCount;
+            // A child changes size every frame, so every frame has a layout step.
+            rect.SizeDelta = new Vector2(c.Time.FrameCount, 10f);
             if (c.Time.FrameCount == 1)
             {
                 seen.Add((1, layout.LaidOutFrame));

@@ -63,7 +63,19 @@ public abstract class Component
             }
 
             enabled = value;
-            node?.Scene?.TreeChanged();
+            if (node?.Scene is { } scene)
+            {
+                scene.TreeChanged();
+                if (this is ILayoutController)
+                {
+                    scene.MarkLayout(this);
+                }
+                else if (this is UIRect or Canvas)
+                {
+                    scene.SizeChanged(node);
+                }
+            }
+
             RefreshEnabled();
         }
     }
@@ -96,6 +108,9 @@ public abstract class Component
     internal bool IsStarted { get; private set; }
 
     internal bool IsRemoved { get; private set; }
+
+    /// <summary>For a layout controller: marked to run at the next layout step (see <see cref="Scene.TakeLayoutPass"/>).</summary>
+    internal bool LayoutPending { get; set; }
 
     /// <summary>The running scene the component is in, or null.</summary>
     internal Scene? TryGetScene() => node?.Scene;

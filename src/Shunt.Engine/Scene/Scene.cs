@@ -6,11 +6,15 @@ namespace Shunt.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> canvasesInTreeOrder = [];
     private readonly List<Canvas> canvasesInDrawOrder = [];
     private readonly List<Component> layoutControllers = [];
+    private readonly List<Component> pendingLayouts = [];
+    private readonly List<Component> layoutPass = [];
+    private readonly List<int> layoutDepths = [];
     private long canvasesBuiltAt = -1;
-    private long layoutControllersBuiltAt = -1;
+    private bool layoutWork;
 
     internal Scene(GameEngine engine)
     {
@@ -25,8 +29,8 @@ public sealed class Scene
 
     /// <summary>
     /// Counts changes of the tree's shape: a node added, moved, reordered, activated, deactivated or destroyed,
-    /// a component added, removed, enabled or disabled. What the engine derives from the tree (the canvases, the
-    /// layout controllers in their order) is rebuilt when it moves.
+    /// a component added, removed, enabled or disabled. What the engine derives from the tree (the canvases in
+    /// their order) is rebuilt when it moves.
     /// </summary>
     internal long TreeVersion { get; private set; }
 
@@ -37,19 +41,15 @@ public sealed class Scene
     internal long GroupVersion { get; private set; }
 
     /// <summary>
-    /// The active canvases in render order, then tree order: kept from frame to frame and rebuilt after a
-    /// change of the tree. Valid until the next call.
+    /// The active canvases in render order, then tree order: kept from frame to frame and put in tree order again
+    /// after a change of the tree. Valid until the next call.
     /// </summary>
     internal IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
         if (canvasesBuiltAt != TreeVersion)
         {
             canvasesBuiltAt = TreeVersion;
-            canvasesInTreeOrder.Clear();
-            for (var i = 0; i < RootList.Count; i++)
-            {
-                CollectCanvases(RootList[i]);
-            }
+            SortCanvasesInTreeOrder();
         }
 
         // The render order is an authored value that may change at any time: sorted again, stably, every call.
@@ -70,20 +70,52 @@ public sealed class Scene
         return canvasesInDrawOrder;
     }
 
-    /// <summary>The enabled layout controllers of active nodes, children before parents: kept and rebuilt after a change of the tree.</summary>
-    internal IReadOnlyList<Component> LayoutControllers()
+    /// <summary>
+    /// The layout controllers that have work, children before parents, for the frame's layout step: those marked
+    /// since their last run whose node is active and which are enabled (the others stay marked until they are).
+    /// A controller is marked when it joins the scene, when one of its settings changes, when its node's rect
+    /// changes size, anchors or pivot or the node moves to another parent (and so for every controller below
+    /// such a node, whose size may follow), and when a child of its node is added, removed, moved, reordered,
+    /// activated or deactivated, or changes size. Where a rect lies (its anchored position, scale or rotation)
+    /// marks nothing: a list scrolled by moving its content lays nothing out. Empty when nothing is to do.
+    /// Valid until the next call.
+    /// </summary>
+    internal IReadOnlyList<Component> TakeLayoutPass()
     {
-        if (layoutControllersBuiltAt != TreeVersion)
+        layoutPass.Clear();
+        if (!layoutWork)
         {
-            layoutControllersBuiltAt = TreeVersion;
-            layoutControllers.Clear();
-            for (var i = 0; i < RootList.Count; i++)
-            {
-                CollectLayoutControllers(RootList[i]);
-            }
+            return layoutPass;
         }
 
-        return layoutControllers;
+        layoutWork = false;
+        layoutDepths.Clear();
+        var kept = 0;
+        for (var i = 0; i < pendingLayouts.Count; i++)
+        {
+            var controller = pendingLayouts[i];
+            if (!controller.IsActiveAndEnabled)
+            {
+                pendingLayouts[kept++] = controller;
+                continue;
+            }
+
+            controller.LayoutPending = false;
+            var depth = Depth(controller.Node);
+
+            // Deeper first, the order marked among equals: an insertion keeps it stable.
+            var at = layoutPass.Count;
+            while (at > 0 && layoutDepths[at - 1] < depth)
+            {
+                at--;
+            }
+
+            layoutPass.Insert(at, controller);
+            layoutDepths.Insert(at, depth);
+        }
+
+        pendingLayouts.RemoveRange(kept, pendingLayouts.Count - kept);
+        return layoutPass;
     }
 
     internal void TreeChanged()
@@ -91,11 +123,73 @@ public sealed class Scene
         TreeVersion++;
         LayoutVersion++;
         GroupVersion++;
+
+        // A node activated may bring marked controllers into play.
+        layoutWork |= pendingLayouts.Count > 0;
     }
 
-    internal void LayoutChanged() => LayoutVersion++;
+    /// <summary>Something moved without changing any size: hit-testing looks again, no layout runs.</summary>
+    internal void PlacementChanged() => LayoutVersion++;
+
+    /// <summary>
+    /// The rect of <paramref name="node"/> changed its size, anchors or pivot, or the node itself came or went:
+    /// its parent's controllers and every controller on it or below it (whose rect may follow its size) have work.
+    /// </summary>
+    internal void SizeChanged(SceneNode node)
+    {
+        LayoutVersion++;
+        MarkLayoutsOn(node.Parent);
+        for (var i = 0; i < layoutControllers.Count; i++)
+        {
+            var controller = layoutControllers[i];
+            if (!controller.LayoutPending && IsSelfOrAncestor(node, controller.Node))
+            {
+                MarkLayout(controller);
+            }
+        }
+    }
+
+    /// <summary>The children of <paramref name="parent"/> changed (one added, removed, reordered, activated or deactivated).</summary>
+    internal void ChildrenChanged(SceneNode? parent) => MarkLayoutsOn(parent);
+
+    /// <summary>A layout controller has work at the next layout step.</summary>
+    internal void MarkLayout(Component controller)
+    {
+        LayoutVersion++;
+        if (controller.LayoutPending || controller.IsRemoved)
+        {
+            return;
+        }
+
+        controller.LayoutPending = true;
+        pendingLayouts.Add(controller);
+        layoutWork = true;
+    }
 
     internal void GroupChanged() => GroupVersion++;
+
+    /// <summary>A component joined the scene: a canvas or a layout controller is kept track of here.</summary>
+    internal void Register(Component component)
+    {
+        if (component is Canvas canvas)
+        {
+            canvases.Add(canvas);
+        }
+
+        if (component is ILayoutController)
+        {
+            layoutControllers.Add(component);
+            MarkLayout(component);
+        }
+    }
+
+    /// <summary>Forgets the canvases and layout controllers that were removed.</summary>
+    internal void ForgetRemoved()
+    {
+        canvases.RemoveAll(static c => c.IsRemoved);
+        layoutControllers.RemoveAll(static c => c.IsRemoved);
+        pendingLayouts.RemoveAll(static c => c.IsRemoved);
+    }
 
     /// <summary>
     /// Loads authored trees in one step: every root is added first, then the creation callbacks run in tree
@@ -175,41 +269,101 @@ public sealed class Scene
         return null;
     }
 
-    private void CollectCanvases(SceneNode node)
+    private static bool IsSelfOrAncestor(SceneNode ancestor, SceneNode node)
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> comes before <paramref name="b"/> in tree order (an ancestor before its descendants).</summary>
+    private int CompareTreeOrder(SceneNode a, SceneNode b)
+    {
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        for (; depthA > depthB; depthA--)
+        {
+            a = a.Parent!;
+            if (a == b)
+            {
+                return 1;
+            }
+        }
+
+        for (; depthB > depthA; depthB--)
+        {
+            b = b.Parent!;
+            if (a == b)
+            {
+                return -1;
+            }
+        }
+
+        if (a == b)
+        {
+            return 0;
+        }
+
+        while (a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+
+        var siblings = a.Parent?.ChildList ?? RootList;
+        return siblings.IndexOf(a).CompareTo(siblings.IndexOf(b));
+    }
+
+    private static int Depth(SceneNode node)
+    {
+        var depth = 0;
+        for (var current = node.Parent; current is not null; current = current.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private void MarkLayoutsOn(SceneNode? node)
+    {
+        if (node is null)
         {
             return;
         }
 
-        if (node.Canvas is { IsActiveAndEnabled: true } canvas)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            canvasesInTreeOrder.Add(canvas);
-        }
-
-        for (var i = 0; i < node.Children.Count; i++)
-        {
-            CollectCanvases(node.Children[i]);
+            if (components[i] is ILayoutController)
+            {
+                MarkLayout(components[i]);
+            }
         }
     }
 
-    private void CollectLayoutControllers(SceneNode node)
+    /// <summary>The active canvases (first canvas of an active, living node), in tree order.</summary>
+    private void SortCanvasesInTreeOrder()
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        canvasesInTreeOrder.Clear();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            return;
-        }
-
-        for (var i = 0; i < node.Children.Count; i++)
-        {
-            CollectLayoutControllers(node.Children[i]);
-        }
-
-        for (var i = 0; i < node.Components.Count; i++)
-        {
-            if (node.Components[i] is ILayoutController && node.Components[i].IsActiveAndEnabled)
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.Node.Canvas == canvas)
             {
-                layoutControllers.Add(node.Components[i]);
+                var at = canvasesInTreeOrder.Count;
+                while (at > 0 && CompareTreeOrder(canvas.Node, canvasesInTreeOrder[at - 1].Node) < 0)
+                {
+                    at--;
+                }
+
+                canvasesInTreeOrder.Insert(at, canvas);
             }
         }
     }

@@ -63,7 +63,7 @@ public sealed class SceneNode
             if (localScale != value)
             {
                 localScale = value;
-                Scene?.LayoutChanged();
+                Scene?.PlacementChanged();
             }
         }
     }
@@ -77,7 +77,7 @@ public sealed class SceneNode
             if (localRotation != value)
             {
                 localRotation = value;
-                Scene?.LayoutChanged();
+                Scene?.PlacementChanged();
             }
         }
     }
@@ -119,6 +119,7 @@ public sealed class SceneNode
 
         activeSelf = active;
         Scene?.TreeChanged();
+        Scene?.ChildrenChanged(Parent);
         RefreshActivation();
     }
 
@@ -153,6 +154,7 @@ public sealed class SceneNode
         }
 
         var screenBefore = keepLocal ? (Matrix3x2?)null : UIFrame.Of(this).ToScreen;
+        var oldParent = Parent;
         Siblings?.Remove(this);
         Parent = parent;
         if (parent is not null)
@@ -164,7 +166,13 @@ public sealed class SceneNode
             Scene?.RootList.Add(this);
         }
 
-        Scene?.TreeChanged();
+        if (Scene is { } scene)
+        {
+            scene.TreeChanged();
+            scene.ChildrenChanged(oldParent);
+            scene.SizeChanged(this);
+        }
+
         if (screenBefore is { } before)
         {
             KeepScreenPlacement(before);
@@ -174,6 +182,7 @@ public sealed class SceneNode
         if (Scene is null && targetScene is not null)
         {
             targetScene.Adopt([this]);
+            targetScene.SizeChanged(this);
         }
     }
 
@@ -189,6 +198,7 @@ public sealed class SceneNode
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         Scene?.TreeChanged();
+        Scene?.ChildrenChanged(Parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -219,8 +229,17 @@ public sealed class SceneNode
             component.MarkDestroyed();
         }
 
-        Scene?.TreeChanged();
-        Scene?.Engine.Enter(component);
+        if (Scene is { } scene)
+        {
+            scene.TreeChanged();
+            if (component is Engine.UIRect or Engine.Canvas)
+            {
+                scene.SizeChanged(this);
+            }
+
+            scene.Engine.Enter(component);
+        }
+
         return component;
     }
 
@@ -330,6 +349,7 @@ public sealed class SceneNode
         if (Scene is { } scene)
         {
             scene.TreeChanged();
+            scene.ChildrenChanged(Parent);
             scene.Engine.QueueDestroy(this);
         }
         else
@@ -419,6 +439,11 @@ public sealed class SceneNode
         {
             Canvas = null;
         }
+
+        if (component is Engine.UIRect or Engine.Canvas)
+        {
+            Scene?.SizeChanged(this);
+        }
     }
 
     internal void JoinScene(Scene scene)
@@ -438,6 +463,7 @@ public sealed class SceneNode
             node.IsRemoved = true;
         }
 
+        // Its parent's controllers were marked when it was destroyed, and have left it out since.
         Siblings?.Remove(this);
         Parent = null;
         Scene?.TreeChanged();

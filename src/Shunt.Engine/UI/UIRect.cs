@@ -38,33 +38,43 @@ public sealed class UIRect : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Change(ref anchorMin, value);
+        set => Resize(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Change(ref anchorMax, value);
+        set => Resize(ref anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => Change(ref pivot, value);
+        set => Resize(ref pivot, value);
     }
 
     /// <summary>The pivot's position relative to its anchor point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Change(ref anchoredPosition, value);
+        set
+        {
+            if (anchoredPosition == value)
+            {
+                return;
+            }
+
+            // A move changes no size: hit-testing looks again, but no layout needs to run (a scrolled list's content).
+            anchoredPosition = value;
+            TryGetScene()?.PlacementChanged();
+        }
     }
 
     /// <summary>The size minus the distance between the anchors (the plain size when both anchors coincide).</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Change(ref sizeDelta, value);
+        set => Resize(ref sizeDelta, value);
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor; setting it keeps the upper-right corner.</summary>
@@ -170,8 +180,8 @@ public sealed class UIRect : Component
         return (position, new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y));
     }
 
-    /// <summary>A placement value changed: layouts and hit-testing look again.</summary>
-    private void Change(ref Vector2 field, Vector2 value)
+    /// <summary>A value that sizes the rect (or places its pivot) changed: the layouts around and below it look again, and hit-testing.</summary>
+    private void Resize(ref Vector2 field, Vector2 value)
     {
         if (field == value)
         {
@@ -179,7 +189,7 @@ public sealed class UIRect : Component
         }
 
         field = value;
-        TryGetScene()?.LayoutChanged();
+        TryGetScene()?.SizeChanged(Node);
     }
 
     /// <summary>Moves the pivot so that it lands on <paramref name="screenPoint"/>, given the parent's current frame.</summary>

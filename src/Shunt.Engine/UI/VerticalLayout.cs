@@ -144,7 +144,7 @@ public sealed class VerticalLayout : Component, ILayoutController
         }
 
         field = value;
-        TryGetScene()?.LayoutChanged();
+        TryGetScene()?.MarkLayout(this);
     }
 
     private static (float Across, float Down) Fractions(ChildAlignment alignment)
