@@ -519,7 +519,7 @@ public sealed class GameEngine
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
+            if (!child.IsBare && child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
             {
                 DrawNode(child, UIFrame.Child(nodeFrame, child), state);
             }

@@ -350,7 +350,7 @@ public sealed class EventSystem : IInputHandler
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var child = children[i];
-                if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null
+                if (!child.IsBare && child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null
                     && RaycastNode(child, UIFrame.Child(frame, child), state, point) is { } hit)
                 {
                     return hit;

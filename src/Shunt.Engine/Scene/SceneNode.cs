@@ -101,6 +101,15 @@ public sealed class SceneNode
     /// <summary>The components, for the engine's walks by index.</summary>
     internal List<Component> ComponentList => components;
 
+    /// <summary>
+    /// How many of the components draw (graphics, masks). A node with none and no children draws nothing and
+    /// cannot be hit, so the draw walk and hit-testing pass it by: a long list's empty placeholders cost nothing.
+    /// </summary>
+    internal int DrawableCount { get; private set; }
+
+    /// <summary>Whether the node, with everything below it, can draw nothing and be hit nowhere (see <see cref="DrawableCount"/>).</summary>
+    internal bool IsBare => DrawableCount == 0 && children.Count == 0;
+
     private List<SceneNode>? Siblings => Parent is not null ? Parent.children : Scene?.RootList;
 
     public SceneNode GetChild(int index) => children[index];
@@ -222,6 +231,11 @@ public sealed class SceneNode
 
         component.Attach(this);
         components.Add(component);
+        if (component is Rendering.IDrawable)
+        {
+            DrawableCount++;
+        }
+
         UIRect ??= component as UIRect;
         Canvas ??= component as Canvas;
         if (IsDestroyed)
@@ -428,7 +442,11 @@ public sealed class SceneNode
 
     internal void RemoveComponent(Component component)
     {
-        components.Remove(component);
+        if (components.Remove(component) && component is Rendering.IDrawable)
+        {
+            DrawableCount--;
+        }
+
         Scene?.TreeChanged();
         if (component == UIRect)
         {
