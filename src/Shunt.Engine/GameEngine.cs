@@ -41,7 +41,8 @@ public sealed class GameEngine
     private readonly List<Component> live = [];
     private readonly List<Component> stepping = [];
     private readonly List<Component> pendingStart = [];
-    private readonly List<object> destroyQueue = [];
+    private List<object> destroyQueue = [];
+    private List<object> destroyBatch = [];
     private readonly List<IInputHandler> inputHandlers = [];
     private readonly List<IInputHandler> handlerBuffer = [];
     private readonly List<InputEvent> frameEvents = [];
@@ -378,8 +379,10 @@ public sealed class GameEngine
         var removedAny = destroyQueue.Count > 0;
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
+            // The queue and the batch trade places; a removal that destroys more queues it for the next round.
+            var batch = destroyQueue;
+            destroyQueue = destroyBatch;
+            destroyBatch = batch;
             foreach (var target in batch)
             {
                 switch (target)
@@ -401,6 +404,8 @@ public sealed class GameEngine
                         break;
                 }
             }
+
+            batch.Clear();
         }
 
         if (removedAny)

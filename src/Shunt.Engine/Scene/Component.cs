@@ -35,7 +35,8 @@ public abstract class Component
     private bool enabled = true;
     private SceneNode? node;
     private bool enableNotified;
-    private readonly List<Routine> routines = [];
+    // Made with the first routine: most components never start one, and some are made often (tweens).
+    private List<Routine>? routines;
 
     protected Component()
     {
@@ -141,7 +142,7 @@ public abstract class Component
             return handle;
         }
 
-        routines.Add(handle);
+        (routines ??= []).Add(handle);
         engine.Routines.Start(handle);
         return handle;
     }
@@ -155,12 +156,12 @@ public abstract class Component
         }
 
         routine.End();
-        routines.Remove(routine);
+        routines?.Remove(routine);
     }
 
     public void StopAllRoutines()
     {
-        if (routines.Count == 0)
+        if (routines is not { Count: > 0 })
         {
             return;
         }
@@ -324,7 +325,7 @@ public abstract class Component
         }
     }
 
-    internal void Forget(Routine routine) => routines.Remove(routine);
+    internal void Forget(Routine routine) => routines?.Remove(routine);
 
     /// <summary>
     /// One life-cycle callback, guarded without a delegate: rows of a scrolling list are enabled and disabled

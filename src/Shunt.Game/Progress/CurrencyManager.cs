@@ -172,7 +172,19 @@ public sealed class CurrencyManager : SingletonComponent<CurrencyManager>, ISave
 
     private static string Format(int amount) => amount.ToString(CultureInfo.InvariantCulture);
 
-    private CurrencyInfo? GetCurrencyInfo(string id) => currencyInfos.Find(c => c.id == id);
+    /// <summary>By a loop, not a predicate: a pack card asks for the stars whenever it is shown.</summary>
+    private CurrencyInfo? GetCurrencyInfo(string id)
+    {
+        foreach (var info in currencyInfos)
+        {
+            if (info.id == id)
+            {
+                return info;
+            }
+        }
+
+        return null;
+    }
 
     private bool CheckCurrencyExists(string id)
     {

@@ -48,10 +48,20 @@ public sealed class BundleScreen : Screen, IKeyHandler
     public List<NodePool> packListPools = [];
 
     private readonly List<BundleInfo> bundles = [];
+
+    // Made once: every card bound and every slide ended gets the same delegate.
+    private readonly Action<int, object?> onPackItemSelected;
+    private readonly Action<SceneNode> onSlideFinished;
     private int previousBundleIndex;
     private int currentBundleIndex;
     private bool isAnimatingContainers;
     private UIRect? packListContainerClone;
+
+    public BundleScreen()
+    {
+        onPackItemSelected = OnPackItemSelected;
+        onSlideFinished = OnSlideFinished;
+    }
 
     /// <summary>The bundles shown, in catalog order: those whose card template was found.</summary>
     public IReadOnlyList<BundleInfo> Bundles => bundles;
@@ -215,7 +225,7 @@ public sealed class BundleScreen : Screen, IKeyHandler
 
                 item.Setup(pack);
                 item.Data = pack;
-                item.OnListItemClicked = OnPackItemSelected;
+                item.OnListItemClicked = onPackItemSelected;
             }
         }
 
@@ -244,12 +254,18 @@ public sealed class BundleScreen : Screen, IKeyHandler
         var enter = UIAnimation.PositionX(target, forward ? width : -width, 0f, SlideSeconds);
         enter.style = UIAnimation.Style.EaseOut;
         enter.startOnFirstFrame = true;
-        enter.OnAnimationFinished.AddListener(_ =>
+        enter.OnAnimationFinished.AddListener(onSlideFinished);
+        enter.Play();
+    }
+
+    private void OnSlideFinished(SceneNode node)
+    {
+        if (packListScrollView is not null)
         {
             packListScrollView.Enabled = true;
-            isAnimatingContainers = false;
-        });
-        enter.Play();
+        }
+
+        isAnimatingContainers = false;
     }
 
     private void UpdateBundleHeader(BundleInfo? bundle, bool animate)

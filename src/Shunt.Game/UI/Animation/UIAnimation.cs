@@ -66,7 +66,8 @@ public sealed partial class UIAnimation : Component
     [RuntimeState]
     public bool destroyOnFinish;
 
-    private readonly List<Routine> pendingStarts = [];
+    // Made with the first delayed start: factory-made tweens seldom wait.
+    private List<Routine>? pendingStarts;
     private UIRect? targetRect;
     private UIGraphic? targetGraphic;
     private UIGroup? targetGroup;
@@ -167,6 +168,7 @@ public sealed partial class UIAnimation : Component
 
         if (startDelay > 0f)
         {
+            pendingStarts ??= [];
             pendingStarts.RemoveAll(r => !r.IsRunning);
             pendingStarts.Add(StartRoutine(PlayAnimationAfterDelay(startDelay)));
             return;
@@ -182,6 +184,11 @@ public sealed partial class UIAnimation : Component
     public void Stop()
     {
         isPlaying = false;
+        if (pendingStarts is null)
+        {
+            return;
+        }
+
         foreach (var routine in pendingStarts)
         {
             StopRoutine(routine);
