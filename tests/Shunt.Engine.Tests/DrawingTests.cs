@@ -71,6 +71,32 @@ public sealed class DrawingTests
         Assert.Contains(host.Log.Messages(Core.Logging.LogLevel.Error), e => e.Contains("BrokenDrawable.Draw"));
     }
 
+    [Fact]
+    public void A_node_that_gains_a_drawable_or_a_child_later_draws_and_is_hit_and_one_that_loses_it_does_not()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UINodes.Canvas();
+        var empty = UINodes.Rect(canvas, "empty", new Vector2(200f, 200f));
+        var holder = UINodes.Rect(canvas, "holder", new Vector2(200f, 200f), new Vector2(400f, 0f));
+        host.Load(canvas);
+        host.RunFrame();
+        Assert.Empty(host.LastFrame!.OfKind<FillRectCommand>());
+        var centre = new Vector2(540f, 960f);
+        Assert.Null(host.Engine.EventSystem.HitTest(centre));
+
+        var box = empty.AddComponent(new Box { color = new Color(0.1f, 0f, 0f, 1f) });
+        var image = UINodes.Rect(holder, "image", new Vector2(50f, 50f)).AddComponent(new UIImage { Color = new Color(0.2f, 0f, 0f, 1f) });
+        host.RunFrame();
+        Assert.Equal(["1", "2"], host.LastFrame!.Commands.Where(c => c is FillRectCommand).Select(Describe));
+        Assert.Same(image, host.Engine.EventSystem.HitTest(centre + new Vector2(400f, 0f)));
+
+        box.Destroy();
+        image.Node.Destroy();
+        host.RunFrames(2);
+        Assert.Empty(host.LastFrame!.OfKind<FillRectCommand>());
+        Assert.Null(host.Engine.EventSystem.HitTest(centre + new Vector2(400f, 0f)));
+    }
+
     private static UIRect Paint(SceneNode parent, string name, Vector2 size, int id)
     {
         var rect = UINodes.Rect(parent, name, size).UIRect!;

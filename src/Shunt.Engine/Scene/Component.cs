@@ -60,7 +60,7 @@ public abstract class Component
 
             if (node is not null)
             {
-                SceneThread.Check(node.Scene, $"{GetType().Name}.{nameof(Enabled)}", node);
+                SceneThread.Check(node.Scene, this, nameof(Enabled), node);
             }
 
             enabled = value;
@@ -184,7 +184,7 @@ public abstract class Component
 
         if (node?.Scene is { } scene)
         {
-            SceneThread.Check(scene, $"{GetType().Name}.{nameof(Destroy)}", node);
+            SceneThread.Check(scene, this, nameof(Destroy), node);
             MarkDestroyed();
             scene.Engine.QueueDestroy(this);
         }

@@ -17,6 +17,23 @@ internal static class SceneThread
             return;
         }
 
+        Fail(scene, operation, node);
+    }
+
+    /// <summary>The check for a member of a component: its type's name is put into the message only when it fails, so a check allocates nothing.</summary>
+    [Conditional("DEBUG")]
+    public static void Check(Scene? scene, Component component, string member, SceneNode node)
+    {
+        if (scene is null || scene.Engine.IsMainThread)
+        {
+            return;
+        }
+
+        Fail(scene, $"{component.GetType().Name}.{member}", node);
+    }
+
+    private static void Fail(Scene scene, string operation, SceneNode node)
+    {
         var thread = Thread.CurrentThread;
         var name = string.IsNullOrEmpty(thread.Name) ? "unnamed" : $"\"{thread.Name}\"";
         throw new InvalidOperationException(

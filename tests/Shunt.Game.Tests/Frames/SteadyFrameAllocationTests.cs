@@ -13,7 +13,7 @@ public sealed class SteadyFrameAllocationTests
     // Two laps of the list scenes' input, and more than one of the bundle slides'.
     private const int Frames = 360;
 
-    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open", "home idle", "reward countdown", "interstitial shown"];
+    public static TheoryData<string> Scenes => ["board idle", "dragging", "exit slide", "one screen", "seven hidden screens", "a dialog open", "home idle", "reward countdown", "interstitial shown", "level list wheel", "level list fling"];
 
     /// <summary>
     /// The best of three windows of 360 frames must be 0 bytes: an allocation in every frame, or every few dozen,
@@ -40,6 +40,36 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(windows.Min() == 0, $"three windows of {Frames} frames of \"{scene}\" allocated {string.Join(", ", windows)} bytes.");
+        Assert.Empty(frames.Host.Log.Messages(Core.Logging.LogLevel.Error));
+    }
+
+    /// <summary>
+    /// A slide between bundles makes the tweens it plays (each a component, added when asked for and removed when it
+    /// ends) and the cards' progress waits: the frame of the click that starts it allocates, and so does the frame
+    /// halfway through in which the title's fade-out ends and its fade-in is made. Every other frame of the slide,
+    /// the containers and the title moving, allocates nothing. The least of three laps per frame of the lap, as a
+    /// single count at a random moment is seen on a loaded machine.
+    /// </summary>
+    [Fact]
+    public void The_bundle_slides_allocate_only_when_a_slide_starts_and_when_the_title_fades_back_in()
+    {
+        using var frames = SteadyFrames.BundleSlides();
+        var least = new long[SteadyFrames.BundleLap];
+        Array.Fill(least, long.MaxValue);
+
+        for (int lap = 0; lap < 3; lap++)
+        {
+            for (int i = 0; i < SteadyFrames.BundleLap; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frames.Step();
+                least[i] = Math.Min(least[i], GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        var allocating = Enumerable.Range(0, least.Length).Where(i => least[i] > 0).ToList();
+        Assert.True(allocating.Count <= 4, $"of the {SteadyFrames.BundleLap} frames of a lap (two slides), frames {string.Join(", ", allocating)} allocated {string.Join(", ", allocating.Select(i => least[i]))} bytes");
+        Assert.True(least.Where(b => b > 0).DefaultIfEmpty(0).Max() < 4096, $"a frame of the slides allocated {least.Max()} bytes");
         Assert.Empty(frames.Host.Log.Messages(Core.Logging.LogLevel.Error));
     }
 
