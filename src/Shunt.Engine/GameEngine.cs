@@ -50,6 +50,8 @@ public sealed class GameEngine
     private readonly DrawContext drawContext;
     private readonly Action<Exception> reportQueueFailure;
     private readonly string? contentFolder;
+    private long startsLookedAt = -1;
+    private int startsLeft = -1;
     private bool drawn;
     private CursorShape shownCursor = CursorShape.Arrow;
     private bool inFrame;
@@ -283,6 +285,15 @@ public sealed class GameEngine
 
     private void RunStarts()
     {
+        // A component waiting for its start (on an inactive node, or disabled) can start only after the tree
+        // changed or a component joined: a frame after neither has nothing to look at.
+        if (Scene.TreeVersion == startsLookedAt && pendingStart.Count == startsLeft)
+        {
+            return;
+        }
+
+        startsLookedAt = Scene.TreeVersion;
+
         // Components created by an OnStart are started in this same pass, before the frame's input.
         for (var i = 0; i < pendingStart.Count; i++)
         {
@@ -294,6 +305,7 @@ public sealed class GameEngine
         }
 
         pendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+        startsLeft = pendingStart.Count;
     }
 
     private void HandleInput()
