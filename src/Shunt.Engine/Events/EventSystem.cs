@@ -358,17 +358,15 @@ public sealed class EventSystem : IInputHandler
             }
         }
 
-        if (!Matrix3x2.Invert(frame.ToScreen, out var toLocal) || !frame.Rect.Contains(Vector2.Transform(point, toLocal)))
-        {
-            return null;
-        }
-
+        // The node's own graphics: found first, so the point is taken into the node's units only where one can be hit.
         var components = node.ComponentList;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is UIGraphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
             {
-                return (graphic, !state.Interactable);
+                return Matrix3x2.Invert(frame.ToScreen, out var toLocal) && frame.Rect.Contains(Vector2.Transform(point, toLocal))
+                    ? (graphic, !state.Interactable)
+                    : null;
             }
         }
 

@@ -34,8 +34,18 @@ internal readonly record struct UIFrame(Rect Rect, Matrix3x2 ToScreen)
     }
 
     /// <summary>Local units to the parent's units: scale, then rotate about the pivot, then move the pivot into place.</summary>
-    public static Matrix3x2 LocalMatrix(SceneNode node, Vector2 pivotPosition) =>
-        Matrix3x2.CreateScale(node.LocalScale.X, node.LocalScale.Y)
-        * Matrix3x2.CreateRotation(node.LocalRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(pivotPosition);
+    public static Matrix3x2 LocalMatrix(SceneNode node, Vector2 pivotPosition)
+    {
+        var scale = node.LocalScale;
+        var rotation = node.LocalRotation;
+        if (rotation == 0f)
+        {
+            // Most nodes do not turn: the scale and the move alone, without the rotation's trigonometry (every node, every frame).
+            return new Matrix3x2(scale.X, 0f, 0f, scale.Y, pivotPosition.X, pivotPosition.Y);
+        }
+
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(pivotPosition);
+    }
 }
