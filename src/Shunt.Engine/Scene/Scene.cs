@@ -174,6 +174,7 @@ public sealed class Scene
         if (component is Canvas canvas)
         {
             canvases.Add(canvas);
+            canvasesBuiltAt = -1;
         }
 
         if (component is ILayoutController)
@@ -186,7 +187,7 @@ public sealed class Scene
     /// <summary>Forgets the canvases and layout controllers that were removed.</summary>
     internal void ForgetRemoved()
     {
-        canvases.RemoveAll(static c => c.IsRemoved);
+        canvasesBuiltAt = canvases.RemoveAll(static c => c.IsRemoved) > 0 ? -1 : canvasesBuiltAt;
         layoutControllers.RemoveAll(static c => c.IsRemoved);
         pendingLayouts.RemoveAll(static c => c.IsRemoved);
     }

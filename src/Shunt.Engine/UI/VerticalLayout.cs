@@ -9,8 +9,9 @@ namespace Shunt.Engine;
 /// layout controls and expands the children's width, and stays its own otherwise, placed across by
 /// <see cref="ChildAlignment"/>. With <see cref="FitHeightToContent"/> the container's height becomes that of
 /// its content (padding included), growing away from its pivot; otherwise the children stand in its height
-/// by the alignment. Inactive children take no part and keep their rects. The layout step runs it when a rect,
-/// a node or a layout setting changed anywhere since the last one, not every frame. <see cref="ForceRebuild"/> lays
+/// by the alignment. Inactive children take no part and keep their rects. The layout step runs it after its
+/// rect, its children or a setting changed (see <see cref="ILayoutController"/>), not every frame, and not when
+/// the container only moves. <see cref="ForceRebuild"/> lays
 /// the container and everything below it out at once, between layout steps.
 /// </summary>
 public sealed class VerticalLayout : Component, ILayoutController
