@@ -532,11 +532,12 @@ public sealed class GameEngine
         }
 
         var clips = context.PendingClips;
+        // Bare children (a long list's empty placeholders) are stepped over without being looked at.
         var children = node.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = node.NextUnbareChild(0); i < children.Count; i = node.NextUnbareChild(i + 1))
         {
             var child = children[i];
-            if (!child.IsBare && child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
+            if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null)
             {
                 DrawNode(child, UIFrame.Child(nodeFrame, child), state);
             }

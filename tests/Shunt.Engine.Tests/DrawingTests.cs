@@ -97,6 +97,81 @@ public sealed class DrawingTests
         Assert.Null(host.Engine.EventSystem.HitTest(centre + new Vector2(400f, 0f)));
     }
 
+    /// <summary>
+    /// Many children, most of them bare, gaining and losing what they draw and children of their own, reordered,
+    /// moved away and destroyed, round after round: what is drawn is always every child that draws, in sibling order, and the pointer hits the one drawn last.
+    /// </summary>
+    [Fact]
+    public void Among_many_bare_children_those_that_draw_are_drawn_in_order_and_hit_whatever_changes()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UINodes.Canvas();
+        var list = UINodes.Rect(canvas, "list", new Vector2(1000f, 1000f));
+        var elsewhere = UINodes.Rect(canvas, "elsewhere", new Vector2(10f, 10f));
+        var random = new Random(7);
+        for (var i = 0; i < 150; i++)
+        {
+            UINodes.Rect(list, "item_" + i, new Vector2(10f, 10f));
+        }
+
+        host.Load(canvas);
+        var next = 1;
+        for (var round = 0; round < 300; round++)
+        {
+            // One or two changes a frame, most of them an item's own, so that most frames see no reordering.
+            for (var change = random.Next(2); change >= 0; change--)
+            {
+                var item = list.GetChild(random.Next(list.ChildCount));
+                switch (random.Next(10))
+                {
+                    case < 3 when item.GetComponent<UIImage>() is null:
+                        item.AddComponent(new UIImage { Color = new Color(next++ / 1000f, 0f, 0f, 1f) });
+                        break;
+                    case < 5 when item.GetComponent<UIImage>() is { } image:
+                        image.Destroy();
+                        break;
+                    case < 7:
+                        UINodes.Rect(item, "inner", new Vector2(5f, 5f)).AddComponent(new UIImage { Color = new Color(next++ / 1000f, 0f, 0f, 1f) });
+                        break;
+                    case 7 when item.ChildCount > 0:
+                        item.GetChild(0).SetParent(elsewhere.ChildCount < 3 ? elsewhere : list.GetChild(random.Next(list.ChildCount)));
+                        break;
+                    case 8 when item.ChildCount > 0:
+                        item.GetChild(0).Destroy();
+                        break;
+                    case 9:
+                        item.SetSiblingIndex(random.Next(list.ChildCount));
+                        break;
+                }
+            }
+
+            host.RunFrame();
+            var expected = Drawn(list).Concat(Drawn(elsewhere)).ToList();
+            Assert.Equal(expected, host.LastFrame!.OfKind<FillRectCommand>().Select(c => c.Color.R).ToList());
+
+            // Every item lies over the centre: the pointer there hits the one drawn last.
+            var hit = host.Engine.EventSystem.HitTest(new Vector2(540f, 960f));
+            Assert.Equal(expected.Count == 0 ? null : expected[^1], hit?.Color.R);
+        }
+    }
+
+    /// <summary>What a plain walk of the subtree draws: each node's box, then its children's, in sibling order.</summary>
+    private static IEnumerable<float> Drawn(SceneNode node)
+    {
+        if (node.GetComponent<UIImage>() is { IsDestroyed: false } image)
+        {
+            yield return image.Color.R;
+        }
+
+        foreach (var child in node.Children)
+        {
+            foreach (var red in Drawn(child))
+            {
+                yield return red;
+            }
+        }
+    }
+
     private static UIRect Paint(SceneNode parent, string name, Vector2 size, int id)
     {
         var rect = UINodes.Rect(parent, name, size).UIRect!;

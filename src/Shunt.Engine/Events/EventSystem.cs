@@ -347,10 +347,10 @@ public sealed class EventSystem : IInputHandler
         if (node.GetComponent<RectMask>() is not { IsActiveAndEnabled: true } || RectMask.Contains(frame.Rect, frame.ToScreen, point))
         {
             var children = node.ChildList;
-            for (var i = children.Count - 1; i >= 0; i--)
+            for (var i = node.PreviousUnbareChild(children.Count - 1); i >= 0; i = node.PreviousUnbareChild(i - 1))
             {
                 var child = children[i];
-                if (!child.IsBare && child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null
+                if (child.ActiveInHierarchy && !child.IsDestroyed && child.Canvas is null
                     && RaycastNode(child, UIFrame.Child(frame, child), state, point) is { } hit)
                 {
                     return hit;

@@ -20,6 +20,14 @@ public sealed class SceneNode
     private UIGroupState groupState;
     private long groupStateVersion = -1;
 
+    // One bit per child, in sibling order, set while that child is bare (see IsBare): the walks step over runs
+    // of bare children a word at a time, without touching them. Worked out again after the children changed.
+    private ulong[] bareChildren = [];
+    private bool bareChildrenKnown;
+
+    // Whether the node was bare when its parent last heard of it.
+    private bool bareNoted = true;
+
     public SceneNode(string name = "node")
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
@@ -110,6 +118,45 @@ public sealed class SceneNode
     /// <summary>Whether the node, with everything below it, can draw nothing and be hit nowhere (see <see cref="DrawableCount"/>).</summary>
     internal bool IsBare => DrawableCount == 0 && children.Count == 0;
 
+    /// <summary>The index of the first child at or after <paramref name="from"/> that is not bare; the child count when there is none.</summary>
+    internal int NextUnbareChild(int from)
+    {
+        var count = children.Count;
+        var bits = BareChildren();
+        for (var i = Math.Max(0, from); i < count;)
+        {
+            var word = i >> 6;
+            var unbare = ~bits[word] & (ulong.MaxValue << (i & 63));
+            if (unbare != 0)
+            {
+                return Math.Min(count, (word << 6) + BitOperations.TrailingZeroCount(unbare));
+            }
+
+            i = (word + 1) << 6;
+        }
+
+        return count;
+    }
+
+    /// <summary>The index of the last child at or before <paramref name="from"/> that is not bare; −1 when there is none.</summary>
+    internal int PreviousUnbareChild(int from)
+    {
+        var bits = BareChildren();
+        for (var i = Math.Min(from, children.Count - 1); i >= 0;)
+        {
+            var word = i >> 6;
+            var unbare = ~bits[word] & (ulong.MaxValue >> (63 - (i & 63)));
+            if (unbare != 0)
+            {
+                return (word << 6) + 63 - BitOperations.LeadingZeroCount(unbare);
+            }
+
+            i = (word << 6) - 1;
+        }
+
+        return -1;
+    }
+
     private List<SceneNode>? Siblings => Parent is not null ? Parent.children : Scene?.RootList;
 
     public SceneNode GetChild(int index) => children[index];
@@ -165,10 +212,12 @@ public sealed class SceneNode
         var screenBefore = keepLocal ? (Matrix3x2?)null : UIFrame.Of(this).ToScreen;
         var oldParent = Parent;
         Siblings?.Remove(this);
+        oldParent?.ChildrenChanged();
         Parent = parent;
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.ChildrenChanged();
         }
         else
         {
@@ -206,6 +255,7 @@ public sealed class SceneNode
 
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent?.ChildrenChanged();
         Scene?.TreeChanged();
         Scene?.ChildrenChanged(Parent);
     }
@@ -234,6 +284,7 @@ public sealed class SceneNode
         if (component is Rendering.IDrawable)
         {
             DrawableCount++;
+            NoteBareness();
         }
 
         UIRect ??= component as UIRect;
@@ -368,8 +419,10 @@ public sealed class SceneNode
         }
         else
         {
+            var parent = Parent;
             Siblings?.Remove(this);
             Parent = null;
+            parent?.ChildrenChanged();
         }
     }
 
@@ -445,6 +498,7 @@ public sealed class SceneNode
         if (components.Remove(component) && component is Rendering.IDrawable)
         {
             DrawableCount--;
+            NoteBareness();
         }
 
         Scene?.TreeChanged();
@@ -482,9 +536,77 @@ public sealed class SceneNode
         }
 
         // Its parent's controllers were marked when it was destroyed, and have left it out since.
+        var parent = Parent;
         Siblings?.Remove(this);
         Parent = null;
+        parent?.ChildrenChanged();
         Scene?.TreeChanged();
+    }
+
+    /// <summary>The children were added to, taken from or reordered: the bare ones are worked out again, and the parent hears whether this node became bare or stopped being so.</summary>
+    private void ChildrenChanged()
+    {
+        bareChildrenKnown = false;
+        NoteBareness();
+    }
+
+    /// <summary>Tells the parent when the node became bare or stopped being so.</summary>
+    private void NoteBareness()
+    {
+        var bare = IsBare;
+        if (bare == bareNoted)
+        {
+            return;
+        }
+
+        bareNoted = bare;
+        Parent?.ChildBarenessChanged(this, bare);
+    }
+
+    private void ChildBarenessChanged(SceneNode child, bool bare)
+    {
+        if (!bareChildrenKnown)
+        {
+            return;
+        }
+
+        // A search of the children's references alone, not of the children themselves.
+        var index = children.IndexOf(child);
+        if (index < 0)
+        {
+            bareChildrenKnown = false;
+            return;
+        }
+
+        var bit = 1UL << (index & 63);
+        bareChildren[index >> 6] = bare ? bareChildren[index >> 6] | bit : bareChildren[index >> 6] & ~bit;
+    }
+
+    /// <summary>The bits of the bare children, worked out again when they are not known (the array is kept and grows only).</summary>
+    private ulong[] BareChildren()
+    {
+        if (bareChildrenKnown)
+        {
+            return bareChildren;
+        }
+
+        var words = (children.Count + 63) >> 6;
+        if (bareChildren.Length < words)
+        {
+            bareChildren = new ulong[Math.Max(words, bareChildren.Length * 2)];
+        }
+
+        Array.Clear(bareChildren);
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsBare)
+            {
+                bareChildren[i >> 6] |= 1UL << (i & 63);
+            }
+        }
+
+        bareChildrenKnown = true;
+        return bareChildren;
     }
 
     /// <summary>After a move, sets the local rotation, scale and anchored position that give back the screen placement <paramref name="before"/>.</summary>
