@@ -212,12 +212,12 @@ public sealed class SceneNode
         var screenBefore = keepLocal ? (Matrix3x2?)null : UIFrame.Of(this).ToScreen;
         var oldParent = Parent;
         Siblings?.Remove(this);
-        oldParent?.ChildrenChanged();
+        oldParent?.ChildListChanged();
         Parent = parent;
         if (parent is not null)
         {
             parent.children.Add(this);
-            parent.ChildrenChanged();
+            parent.ChildListChanged();
         }
         else
         {
@@ -255,7 +255,7 @@ public sealed class SceneNode
 
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
-        Parent?.ChildrenChanged();
+        Parent?.ChildListChanged();
         Scene?.TreeChanged();
         Scene?.ChildrenChanged(Parent);
     }
@@ -422,7 +422,7 @@ public sealed class SceneNode
             var parent = Parent;
             Siblings?.Remove(this);
             Parent = null;
-            parent?.ChildrenChanged();
+            parent?.ChildListChanged();
         }
     }
 
@@ -539,12 +539,12 @@ public sealed class SceneNode
         var parent = Parent;
         Siblings?.Remove(this);
         Parent = null;
-        parent?.ChildrenChanged();
+        parent?.ChildListChanged();
         Scene?.TreeChanged();
     }
 
     /// <summary>The children were added to, taken from or reordered: the bare ones are worked out again, and the parent hears whether this node became bare or stopped being so.</summary>
-    private void ChildrenChanged()
+    private void ChildListChanged()
     {
         bareChildrenKnown = false;
         NoteBareness();
