@@ -5,12 +5,14 @@ namespace Shunt.Engine;
 /// <summary>A running frame routine, as <see cref="Component.StartRoutine"/> hands it out; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> frames = new();
+    // The enumerator running now, and those it runs inside (made with the first nested one: most routines have none).
+    private IEnumerator? innermost;
+    private Stack<IEnumerator>? outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        frames.Push(body);
+        innermost = body;
     }
 
     /// <summary>The component the routine runs on.</summary>
@@ -36,7 +38,8 @@ public sealed class Routine
         }
 
         IsRunning = false;
-        frames.Clear();
+        innermost = null;
+        outer?.Clear();
         Owner.Forget(this);
     }
 
@@ -46,9 +49,8 @@ public sealed class Routine
     /// </summary>
     internal bool Step(GameEngine engine)
     {
-        while (IsRunning && frames.Count > 0)
+        while (IsRunning && innermost is { } top)
         {
-            var top = frames.Peek();
             bool moved;
             try
             {
@@ -68,14 +70,15 @@ public sealed class Routine
 
             if (!moved)
             {
-                frames.Pop();
+                innermost = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
 
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    frames.Push(nested);
+                    (outer ??= new Stack<IEnumerator>()).Push(top);
+                    innermost = nested;
                     continue;
                 case Routine { IsRunning: false }:
                     continue;
