@@ -29,13 +29,14 @@ public static class LevelListItemTemplate
         shadow.Image(ListLook.Shadow, ListLook.RowCornerRadius, raycastTarget: false);
         var faceNode = UINodes.Stretched(root, "face");
         var face = faceNode.Image(ListLook.Face, ListLook.RowCornerRadius);
-        root.AddComponent(new UIButton
+        var button = root.AddComponent(new UIButton
         {
             TargetGraphic = face,
             NormalColor = MenuLook.NormalTint,
             HoveredColor = MenuLook.HoveredTint,
             PressedColor = MenuLook.PressedTint,
-            DisabledColor = MenuLook.DisabledTint,
+            // A locked row shows its own locked colours; the button only stops taking hover and press looks.
+            DisabledColor = MenuLook.NormalTint,
         });
 
         var left = new Vector2(0f, 0.5f);
@@ -57,6 +58,7 @@ public static class LevelListItemTemplate
         var item = root.AddComponent(new LevelListItem
         {
             editButton = edit,
+            rowButton = button,
             levelNumberText = number,
             starBlankImage = blank,
             starImage = star,

@@ -40,6 +40,9 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
     /// <summary>Shown on the rows of the player's own layouts: opens the layout editor on the row's layout.</summary>
     public UIButton? editButton;
 
+    /// <summary>The row's own button: a locked row takes no hover or press look, as its click does nothing.</summary>
+    public UIButton? rowButton;
+
     private LevelData? level;
     private Screen? screen;
 
@@ -173,6 +176,11 @@ public sealed class LevelListItem : RecyclableListItem<LevelData>
         hasLook = true;
         CurrentLook = look;
         var locked = look == Look.Locked;
+        if (rowButton is not null)
+        {
+            rowButton.Interactable = !locked;
+        }
+
         SetShown(starBlankImage, look is Look.Playable or Look.Completed);
         SetShown(starImage, look == Look.CompletedWithStar);
         SetShown(lockedIcon, locked);

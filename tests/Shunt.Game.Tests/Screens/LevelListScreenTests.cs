@@ -45,6 +45,14 @@ public sealed class LevelListScreenTests
         game.OpenBundles();
         game.ClickCard("First Shunts");
 
+        // Under the mouse only an open row lights up: a locked one gives no sign of a click it would ignore.
+        game.Host.PointerMove(game.CentreOf(game.Row(5)!.Node));
+        game.RunFor(0.1);
+        Assert.Equal(Color.White, Face(game.Row(5)!).Tint);
+        game.Host.PointerMove(game.CentreOf(game.Row(2)!.Node));
+        game.RunFor(0.1);
+        Assert.NotEqual(Color.White, Face(game.Row(2)!).Tint);
+
         game.ClickAt(game.CentreOf(game.Row(5)!.Node));
         Assert.Null(GameManager.Instance!.ActiveLevelData);
 
@@ -255,4 +263,6 @@ public sealed class LevelListScreenTests
     private static float Scrolled(TestGame game) => game.Node("canvas/screens/pack_levels/level_list/viewport/content").UIRect!.AnchoredPosition.Y;
 
     private static (bool Blank, bool Star, bool Locked) Shown(LevelListItem row) => (row.starBlankImage!.Enabled, row.starImage!.Enabled, row.lockedIcon!.Enabled);
+
+    private static UIGraphic Face(LevelListItem row) => row.rowButton!.TargetGraphic!;
 }
