@@ -60,14 +60,11 @@ public sealed class LayoutDeepener
     /// </summary>
     /// <exception cref="ArgumentException">The board is not a layout the deepener takes (see the messages).</exception>
     /// <exception cref="ReachableSetTooLargeException">The board reaches more than <see cref="MaxLayouts"/> layouts.</exception>
-    public DeepeningResult Deepen(Board board)
-    {
-        ArgumentNullException.ThrowIfNull(board);
-        ulong start = Prepare(board);
-        int sourceCount = Explore(start);
-        int count = table.Count;
-        Measure(count, sourceCount);
+    public DeepeningResult Deepen(Board board) => Deepest(MeasureAll(board));
 
+    /// <summary>The deepest layout of the set <see cref="MeasureAll"/> last measured, as <see cref="Deepen"/> gives it.</summary>
+    internal DeepeningResult Deepest(int count)
+    {
         int deepest = 0;
         int deepestCount = 0;
         for (int i = 0; i < count; i++)
@@ -105,6 +102,66 @@ public sealed class LayoutDeepener
         }
 
         return new DeepeningResult(BuildBoard(best), deepest, distances[0], count, deepestCount, bestState);
+    }
+
+    /// <summary>
+    /// Explores the board's whole reachable set and measures every layout's distance, for
+    /// <see cref="DistanceAt"/> and <see cref="CellsAt"/> until the next search; returns how many
+    /// layouts the set holds. Layout 0 is the board's own.
+    /// </summary>
+    /// <exception cref="ArgumentException">The board is not a layout the deepener takes.</exception>
+    /// <exception cref="ReachableSetTooLargeException">The board reaches more than <see cref="MaxLayouts"/> layouts.</exception>
+    internal int MeasureAll(Board board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ulong start = Prepare(board);
+        int sourceCount = Explore(start);
+        int count = table.Count;
+        Measure(count, sourceCount);
+        return count;
+    }
+
+    /// <summary>The greatest distance in the set <see cref="MeasureAll"/> last measured; 0 when none of it can be solved.</summary>
+    internal int FarthestDistance { get; private set; }
+
+    /// <summary>Layouts found by the last search, also by one that gave up on a set too large (their ids run from 0).</summary>
+    internal int LayoutsFound => table.Count;
+
+    /// <summary>Layout <paramref name="id"/>'s shortest solution after <see cref="MeasureAll"/>, the exit move included; 0 without one.</summary>
+    internal int DistanceAt(int id) => distances[id];
+
+    /// <summary>
+    /// The cells of layout <paramref name="id"/> of the last search (bit y × size + x):
+    /// those of horizontal blocks, those of vertical ones, each block's first cell, and the target's first cell.
+    /// </summary>
+    internal void CellsAt(int id, out ulong horizontal, out ulong vertical, out ulong firsts, out int targetFirst)
+    {
+        ulong key = states[id];
+        horizontal = 0;
+        vertical = 0;
+        firsts = 0;
+        targetFirst = 0;
+        for (int b = 0; b < blockCount; b++)
+        {
+            int p = PositionIn(key, b);
+            ulong mask = cellMasks[maskStartOf[b] + p];
+            Pos first = FirstCell(b, p);
+            int firstBit = first.y * gridSize + first.x;
+            if (verticalOf[b])
+            {
+                vertical |= mask;
+            }
+            else
+            {
+                horizontal |= mask;
+            }
+
+            firsts |= 1UL << firstBit;
+            if (b == 0)
+            {
+                targetFirst = firstBit;
+            }
+        }
     }
 
     private ulong Prepare(Board board)
@@ -301,6 +358,7 @@ public sealed class LayoutDeepener
         }
 
         int tail = sourceCount;
+        FarthestDistance = sourceCount > 0 ? 1 : 0;
         for (int head = 0; head < tail; head++)
         {
             int i = queue[head];
@@ -312,6 +370,7 @@ public sealed class LayoutDeepener
                 {
                     distances[j] = next;
                     queue[tail++] = j;
+                    FarthestDistance = next;
                 }
             }
         }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Shunt.Core;
 using Shunt.Core.Randomness;
+using Shunt.Puzzle.Deepening;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
 using Shunt.Puzzle.Workers;
@@ -9,8 +11,15 @@ namespace Shunt.Puzzle.Generation;
 /// <summary>
 /// Makes a 6 × 6 layout whose shortest solution has <c>targetMoves</c> moves, as a background job:
 /// simulated annealing from a board holding only the target block, scoring each mutated candidate by
-/// solving it, and keeping the board with the longest solution seen. A best board that overshoots is
-/// played forward until exactly <c>targetMoves</c> moves are left.
+/// its shortest solution, and keeping the board with the longest solution seen. A best board that
+/// overshoots is played forward until exactly <c>targetMoves</c> moves are left.
+/// <para>
+/// A candidate's length comes from the whole reachable set of its layout where that set is small
+/// enough (<see cref="SolutionLengthCache"/>), which also answers the candidates that fall in a set
+/// met before; the first set that holds a layout at least <c>targetMoves</c> from solved ends the run
+/// with that layout, played forward likewise. With <see cref="AnnealingOnly"/> every candidate is
+/// solved and only the annealed board counts, as levels were made before the sets were used.
+/// </para>
 /// </summary>
 public class LevelGenerator : Worker
 {
@@ -29,6 +38,7 @@ public class LevelGenerator : Worker
     private readonly int iterations;
     private volatile Board? bestBoard;
     private Dictionary<string, float> cachedBoardEnergies = [];
+    private readonly SolutionLengthCache lengthCache = new();
     private readonly object lockObj;
     private int curMoves;
 
@@ -61,10 +71,16 @@ public class LevelGenerator : Worker
 
     public int TargetMoves => targetMoves;
 
-    /// <summary>Layouts solved so far, the starting board included (a layout met again is scored from the cache).</summary>
+    /// <summary>
+    /// Whether every candidate is scored by the solver and only the annealed board counts, with no
+    /// reachable sets explored: the run makes the same level as before the sets were used, more slowly.
+    /// </summary>
+    public bool AnnealingOnly { get; init; }
+
+    /// <summary>Layouts scored so far, the starting board included (a layout met again is scored from the cache).</summary>
     public int CandidatesScored => Volatile.Read(ref candidatesScored);
 
-    /// <summary>Solution length of the best board as it was found (before any trimming).</summary>
+    /// <summary>Solution length of the best board as it was found (before any trimming): a deep set's farthest layout's for a run it ended.</summary>
     public int CurMoves
     {
         get
@@ -119,6 +135,7 @@ public class LevelGenerator : Worker
     private void GenerateBoard()
     {
         Board board = CreateStartingBoard();
+        Interlocked.Increment(ref candidatesScored);
         float energy = GetEnergy(board, out bool interrupted);
 
         // A stop during this first solve leaves the board unsolved; the best board exists only with a solution.
@@ -143,22 +160,34 @@ public class LevelGenerator : Worker
 
             Board candidate = MutateBoard(board);
             string key = candidate.GetBoardState();
+
+            // A candidate scored before was never longer than the best board, so it cannot replace it.
+            int n = 0;
+            bool solved = false;
             if (!cachedBoardEnergies.TryGetValue(key, out float candidateEnergy))
             {
-                candidateEnergy = GetEnergy(candidate, out interrupted);
+                candidateEnergy = ScoreCandidate(candidate, out n, out solved, out interrupted);
                 if (interrupted)
                 {
+                    return;
+                }
+
+                if (lengthCache.ExploredDepth >= targetMoves)
+                {
+                    TakeDeepestOfSet();
                     return;
                 }
 
                 cachedBoardEnergies[key] = candidateEnergy;
             }
 
-            // A candidate scored from the cache still carries the current board's moves; those are
-            // never longer than the best board's, so they never replace it.
-            int n = candidate.movesMade.Count;
             if (n > bestBoard!.movesMade.Count)
             {
+                if (!solved && !SolveForMoves(candidate, n, out interrupted))
+                {
+                    return;
+                }
+
                 Board best = candidate.Copy();
                 if (n > targetMoves)
                 {
@@ -181,6 +210,66 @@ public class LevelGenerator : Worker
                 energy = candidateEnergy;
             }
         }
+    }
+
+    // The candidate just scored explored a set at least the target deep: its farthest layout, played
+    // forward to the target, is the level.
+    private void TakeDeepestOfSet()
+    {
+        DeepeningResult deep = lengthCache.DeepestOfExploredSet();
+        Board best = deep.Board!;
+        PlayOpeningMoves(best, deep.Moves - targetMoves);
+        bestBoard = best;
+        CurMoves = deep.Moves;
+    }
+
+    // The candidate's energy and solution length (0 without a solution within the budget). The length
+    // comes from the reachable sets where they can tell, else from the solver; either way it is the
+    // solver's. `solved` says the solver ran and left its solution in the candidate's moves; a length
+    // from the sets leaves the moves as they were.
+    private float ScoreCandidate(Board candidate, out int length, out bool solved, out bool interrupted)
+    {
+        long start = solveClock.GetTimestamp();
+        if (!AnnealingOnly && lengthCache.TryGetLength(candidate, out length))
+        {
+            Interlocked.Increment(ref candidatesScored);
+            solved = false;
+            interrupted = IsStopRequested;
+
+            // The solver tries at most the budget's slides, then the exit move.
+            if (interrupted || length == 0 || length > SolveBudget(targetMoves) + 1)
+            {
+                length = 0;
+                return NoSolutionEnergy;
+            }
+
+            return Energy(targetMoves, length, solveClock.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        Interlocked.Increment(ref candidatesScored);
+        float energy = GetEnergy(candidate, out interrupted);
+        length = candidate.movesMade.Count;
+        solved = true;
+        return energy;
+    }
+
+    // A new best board scored from the sets gets the solver's own solution, the one the board keeps
+    // and plays forward; false when a stop cut the solve short.
+    private bool SolveForMoves(Board candidate, int length, out bool interrupted)
+    {
+        GetEnergy(candidate, out interrupted);
+        if (interrupted)
+        {
+            return false;
+        }
+
+        if (candidate.movesMade.Count != length)
+        {
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                $"The solver found {candidate.movesMade.Count} moves where the reachable set gave {length}."));
+        }
+
+        return true;
     }
 
     // Plays the first `count` moves of the board's solution on it, leaving a solution `count` shorter.
@@ -209,7 +298,6 @@ public class LevelGenerator : Worker
     // meanwhile; the solver has then been stopped too and the board is fully unwound.
     private float GetEnergy(Board board, out bool interrupted)
     {
-        Interlocked.Increment(ref candidatesScored);
         LevelSolver solver = CreateSolver(board, SolveBudget(targetMoves), solveClock);
         runningSolver = solver;
         if (IsStopRequested)

@@ -63,6 +63,10 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
         [Description("Generators running at once. Default: one per core.")]
         public int? Workers { get; init; }
 
+        [CommandOption("--annealing-only")]
+        [Description("Solve every candidate and keep only the annealed board, exploring no reachable sets: slower, and makes the levels runs made before the sets were used (the shipped packs).")]
+        public bool AnnealingOnly { get; init; }
+
         [CommandOption("--attempts <N>")]
         [Description("Generator runs per level, each with the level's next seed, before it is given up. Default 10.")]
         [DefaultValue(10)]
@@ -89,7 +93,8 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
             settings.Iterations,
             settings.Workers ?? Environment.ProcessorCount,
             settings.Attempts,
-            seed);
+            seed,
+            settings.AnnealingOnly);
 
         output.Note(string.Create(CultureInfo.InvariantCulture,
             $"Seed {seed}: {plan.Slots.Count} levels to make into {plan.OutputFolder} with {plan.Workers} workers, {plan.Iterations} iterations and up to {plan.AttemptLimit} attempts each; {plan.Kept.Count} existing files kept."));

@@ -21,6 +21,9 @@ public sealed class GenerationPlan
 
     public required ulong BaseSeed { get; init; }
 
+    /// <summary>Whether each generator solves every candidate and keeps only its annealed board (<see cref="LevelGenerator.AnnealingOnly"/>).</summary>
+    public bool AnnealingOnly { get; init; }
+
     public required IReadOnlyList<GenerationSlot> Slots { get; init; }
 
     /// <summary>The slots whose files exist and are kept (without overwriting they are not made again).</summary>
@@ -31,7 +34,7 @@ public sealed class GenerationPlan
     /// what is wrong.
     /// </summary>
     public static GenerationPlan Create(
-        LevelCreatorSettings settings, GenItemNames names, string outputFolder, bool overwrite, int iterations, int workers, int attemptLimit, ulong baseSeed)
+        LevelCreatorSettings settings, GenItemNames names, string outputFolder, bool overwrite, int iterations, int workers, int attemptLimit, ulong baseSeed, bool annealingOnly = false)
     {
         if (string.IsNullOrWhiteSpace(outputFolder))
         {
@@ -92,6 +95,7 @@ public sealed class GenerationPlan
             Workers = workers,
             AttemptLimit = attemptLimit,
             BaseSeed = baseSeed,
+            AnnealingOnly = annealingOnly,
             Slots = slots,
             Kept = kept,
         };

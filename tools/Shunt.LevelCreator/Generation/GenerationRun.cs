@@ -104,7 +104,10 @@ public sealed class GenerationRun
             var (state, attempt) = next;
             state.Started = attempt + 1;
             ulong seed = SeededRandom.DeriveSeed(state.Slot.Seed, (ulong)attempt + 1);
-            var generator = new LevelGenerator(state.Slot.Item, new SeededRandom(seed), state.Slot.TargetMoves, plan.Iterations, FrozenTimeProvider.Instance);
+            var generator = new LevelGenerator(state.Slot.Item, new SeededRandom(seed), state.Slot.TargetMoves, plan.Iterations, FrozenTimeProvider.Instance)
+            {
+                AnnealingOnly = plan.AnnealingOnly,
+            };
             generator.OnStopped = () => workerEnded.Release();
             lock (running)
             {
