@@ -39,7 +39,7 @@ while read -r pack tool seed iterations min max count; do
   case "$tool" in
     generate)
       "${creator[@]}" generate -o "$folder" --prefix "${pack}_" --min-moves "$min" --max-moves "$max" \
-        --count "$count" --seed "$seed" --iterations "$iterations" ;;
+        --count "$count" --seed "$seed" --iterations "$iterations" --annealing-only ;;
     deepen)
       "${creator[@]}" deepen --random -o "$folder" --prefix "${pack}_" --min-moves "$min" --max-moves "$max" \
         --count "$count" --seed "$seed" --iterations "$iterations" ;;

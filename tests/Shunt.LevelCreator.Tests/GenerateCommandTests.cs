@@ -115,6 +115,27 @@ public class GenerateCommandTests
         Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", temp["levels"]).exitCode);
     }
 
+    [Theory]
+    [InlineData("first_shunts", "101", "2", "6")]
+    [InlineData("hump_yard", "107", "22", "24")]
+    public void Annealing_only_makes_the_shipped_levels_again(string pack, string seed, string minMoves, string maxMoves)
+    {
+        using var temp = new TempFolder();
+
+        // The pack's own command, as tools/make-catalog.sh runs it, for its first levels only.
+        var (exitCode, _) = LevelCreator.Run(
+            "generate", "-o", temp["out"], "--prefix", pack + "_", "--min-moves", minMoves, "--max-moves", maxMoves,
+            "--count", "3", "--seed", seed, "--iterations", "20000", "--annealing-only", "--workers", "3");
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        foreach (var (name, level) in TempFolder.Files(temp["out"]))
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(ContentRoot.Folder!, "levels", pack, name)), level);
+        }
+
+        Assert.Equal(3, TempFolder.Files(temp["out"]).Count);
+    }
+
     public static TheoryData<string, string[], string> UsageErrors => new()
     {
         { "target below 1", ["--output", "out", "--min-moves", "0", "--max-moves", "3"], "error: --min-moves is 0; it takes a whole number of moves, 1 or more" },
@@ -164,9 +185,9 @@ public class GenerateCommandTests
         using var temp = new TempFolder();
         using var cancellation = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
 
-        // Targets this long take far more than half a second to reach.
+        // No 6 × 6 layout needs this many moves: the workers run until the stop.
         var (exitCode, output) = LevelCreator.Run(cancellation.Token,
-            "generate", "--output", temp["out"], "--min-moves", "35", "--max-moves", "40", "--count", "3", "--seed", "1", "--workers", "2");
+            "generate", "--output", temp["out"], "--min-moves", "55", "--max-moves", "60", "--count", "3", "--seed", "1", "--workers", "2");
 
         Assert.Equal(ExitCodes.Cancelled, exitCode);
         Assert.Contains("stopped by Ctrl+C", output);

@@ -1,4 +1,5 @@
 using Shunt.Core.Randomness;
+using Shunt.Puzzle.Deepening;
 using Shunt.Puzzle.Generation;
 using Shunt.Puzzle.Settings;
 using Shunt.Puzzle.Solving;
@@ -9,9 +10,12 @@ public class LevelGeneratorTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
-    private static LevelGenerator Generate(int targetMoves, int iterations, ulong seed)
+    private static LevelGenerator Generate(int targetMoves, int iterations, ulong seed, bool annealingOnly = false)
     {
-        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(seed), targetMoves, iterations, FrozenTimeProvider.Instance);
+        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(seed), targetMoves, iterations, FrozenTimeProvider.Instance)
+        {
+            AnnealingOnly = annealingOnly,
+        };
         generator.StartWorker();
         Assert.True(generator.WaitUntilStopped(Patience));
         Assert.Equal("", generator.error);
@@ -69,7 +73,7 @@ public class LevelGeneratorTests
     [Fact]
     public void With_a_target_of_one_the_first_longer_solution_is_played_down_to_the_exit_move()
     {
-        var generator = Generate(targetMoves: 1, iterations: 500, seed: 3);
+        var generator = Generate(targetMoves: 1, iterations: 500, seed: 3, annealingOnly: true);
 
         var best = generator.GetBestBoard()!;
         var (layout, _, shortest) = Inspect(best);
@@ -82,8 +86,8 @@ public class LevelGeneratorTests
     [Fact]
     public void An_overshooting_best_board_is_played_forward_to_exactly_the_target()
     {
-        // Seed 4 finds a 9-move board while looking for 7 moves.
-        var generator = Generate(targetMoves: 7, iterations: 5000, seed: 4);
+        // Seed 4 anneals a 9-move board while looking for 7 moves.
+        var generator = Generate(targetMoves: 7, iterations: 5000, seed: 4, annealingOnly: true);
 
         var best = generator.GetBestBoard()!;
         var (_, _, shortest) = Inspect(best);
@@ -92,8 +96,10 @@ public class LevelGeneratorTests
         Assert.Equal(7, shortest);
     }
 
-    [Fact]
-    public void A_seeded_run_gives_the_same_levels_twice_with_exactly_the_target_length()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seeded_run_gives_the_same_levels_twice_with_exactly_the_target_length(bool annealingOnly)
     {
         var first = new List<string>();
         var second = new List<string>();
@@ -101,7 +107,7 @@ public class LevelGeneratorTests
         {
             foreach (var results in new[] { first, second })
             {
-                var generator = Generate(target, iterations: 5000, seed: (ulong)target);
+                var generator = Generate(target, iterations: 5000, seed: (ulong)target, annealingOnly);
                 var best = generator.GetBestBoard()!;
                 var (layout, key, shortest) = Inspect(best);
                 results.Add(key);
@@ -116,11 +122,30 @@ public class LevelGeneratorTests
         Assert.Equal(5, first.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(1, 25)]
+    [InlineData(3, 31)]
+    [InlineData(5, 31)]
+    public void A_set_deep_enough_ends_the_run_with_its_farthest_layout_played_to_exactly_the_target(ulong seed, int target)
+    {
+        var generator = Generate(target, iterations: 20000, seed);
+
+        var best = generator.GetBestBoard()!;
+        var (layout, _, shortest) = Inspect(best);
+        Assert.Equal(target, best.movesMade.Count);
+        Assert.Equal(target, shortest);
+        // The level lies in a set whose farthest layout is as deep as the run says it found, beyond the target.
+        Assert.True(generator.CurMoves > target, $"CurMoves {generator.CurMoves}: the seed no longer meets a deeper set");
+        Assert.Equal(generator.CurMoves, new LayoutDeepener().Deepen(best.Copy()).Moves);
+        Assert.True(generator.Progress < 0.1f, "the run ended when the set was met");
+        Assert.DoesNotContain(layout.Blocks.Skip(1), b => !b.IsVertical && b.Y == LevelGenerator.TargetBlockRow);
+    }
+
     [Fact]
     public void A_stop_from_outside_ends_the_run_with_a_consistent_best_board()
     {
-        // A target far beyond what a short run reaches keeps the generator busy until the stop.
-        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(9), 45, 1_000_000, FrozenTimeProvider.Instance);
+        // No 6 × 6 layout needs 60 moves, so the generator stays busy until the stop.
+        var generator = new LevelGenerator(new LevelCreatorSettings.GenItem(), new SeededRandom(9), 60, 1_000_000, FrozenTimeProvider.Instance);
         generator.StartWorker();
         SpinWait.SpinUntil(() => generator.CurMoves >= 3 || generator.Stopped, Patience);
 
