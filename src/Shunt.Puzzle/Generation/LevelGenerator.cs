@@ -38,7 +38,7 @@ public class LevelGenerator : Worker
     private readonly int iterations;
     private volatile Board? bestBoard;
     private Dictionary<string, float> cachedBoardEnergies = [];
-    private readonly SolutionLengthCache lengthCache = new();
+    private readonly SolutionLengthCache lengthCache;
     private readonly object lockObj;
     private int curMoves;
 
@@ -64,7 +64,15 @@ public class LevelGenerator : Worker
         this.targetMoves = targetMoves;
         this.iterations = iterations;
         this.solveClock = solveClock ?? throw new ArgumentNullException(nameof(solveClock));
+        lengthCache = new SolutionLengthCache(SetLimit(targetMoves));
     }
+
+    /// <summary>
+    /// The largest reachable set explored for a candidate: 50 × the target², from 1,000 to 100,000
+    /// layouts. A set costs about 0.5 µs a layout to explore whatever the target, a solve grows with
+    /// the target; the factor is the measured best of a few (bench/README.md, the generator).
+    /// </summary>
+    public static int SetLimit(int targetMoves) => (int)Math.Clamp(50L * targetMoves * targetMoves, 1_000, 100_000);
 
     /// <summary>The gen item this level is made for; the search does not read it.</summary>
     public LevelCreatorSettings.GenItem GenItem => genItem;

@@ -80,9 +80,11 @@ public sealed class GenerationRun
                 return false;
             }
 
-            StartWork();
+            // Ended attempts are collected before new ones start, so a worker that just ended is
+            // busy again at once rather than after the next wait.
             CollectEnded();
             AcceptInOrder();
+            StartWork();
             refresh?.Invoke();
             if (nextToAccept < states.Length)
             {
