@@ -7,8 +7,9 @@ using Shunt.Puzzle.Solving;
 namespace Shunt.Benchmarks;
 
 /// <summary>
-/// A fixed generator run: one seed and a target beyond reach, so every run makes all its iterations
-/// and scores the same candidates.
+/// A fixed generator run: one seed and a target beyond what 300 iterations of annealing reach, so
+/// every run makes all its iterations and scores the same candidates. Each candidate is solved
+/// (<see cref="LevelGenerator.AnnealingOnly"/>): these runs time the solver inside the generator.
 /// </summary>
 public static class GeneratorRun
 {
@@ -21,8 +22,8 @@ public static class GeneratorRun
         var item = new LevelCreatorSettings.GenItem();
         var random = new SeededRandom(Seed);
         return baseline
-            ? new BaselineLevelGenerator(item, random, TargetMoves, Iterations, FrozenTimeProvider.Instance)
-            : new LevelGenerator(item, random, TargetMoves, Iterations, FrozenTimeProvider.Instance);
+            ? new BaselineLevelGenerator(item, random, TargetMoves, Iterations, FrozenTimeProvider.Instance) { AnnealingOnly = true }
+            : new LevelGenerator(item, random, TargetMoves, Iterations, FrozenTimeProvider.Instance) { AnnealingOnly = true };
     }
 
     /// <summary>Runs the generator to its end and returns the number of candidates it scored.</summary>
