@@ -52,7 +52,7 @@ public sealed class LayoutDeepener
     private int[] queue = new int[1 << 12];
 
     /// <summary>The most layouts one search may meet before it gives up; guards memory against sparse boards.</summary>
-    public int MaxLayouts { get; init; } = DefaultMaxLayouts;
+    public int MaxLayouts { get; set; } = DefaultMaxLayouts;
 
     /// <summary>
     /// The layout of the board's reachable set farthest from a solution (ties broken by the smallest

@@ -38,7 +38,8 @@ public class LevelGenerator : Worker
     private readonly int iterations;
     private volatile Board? bestBoard;
     private Dictionary<string, float> cachedBoardEnergies = [];
-    private readonly SolutionLengthCache lengthCache;
+    private readonly int setLimit;
+    private SolutionLengthCache? lengthCache;
     private readonly object lockObj;
     private int curMoves;
 
@@ -64,7 +65,7 @@ public class LevelGenerator : Worker
         this.targetMoves = targetMoves;
         this.iterations = iterations;
         this.solveClock = solveClock ?? throw new ArgumentNullException(nameof(solveClock));
-        lengthCache = new SolutionLengthCache(SetLimit(targetMoves));
+        setLimit = SetLimit(targetMoves);
     }
 
     /// <summary>
@@ -124,12 +125,15 @@ public class LevelGenerator : Worker
         try
         {
             solverThread = new WorkerThread(nameof(LevelSolver));
+            lengthCache = AnnealingOnly ? null : SolutionLengthCache.Rent(setLimit);
             GenerateBoard();
         }
         finally
         {
             solverThread?.Dispose();
             solverThread = null;
+            lengthCache?.Return();
+            lengthCache = null;
         }
 
         Stop();
@@ -180,7 +184,7 @@ public class LevelGenerator : Worker
                     return;
                 }
 
-                if (lengthCache.ExploredDepth >= targetMoves)
+                if (lengthCache?.ExploredDepth >= targetMoves)
                 {
                     TakeDeepestOfSet();
                     return;
@@ -224,7 +228,7 @@ public class LevelGenerator : Worker
     // forward to the target, is the level.
     private void TakeDeepestOfSet()
     {
-        DeepeningResult deep = lengthCache.DeepestOfExploredSet();
+        DeepeningResult deep = lengthCache!.DeepestOfExploredSet();
         Board best = deep.Board!;
         PlayOpeningMoves(best, deep.Moves - targetMoves);
         bestBoard = best;
@@ -238,7 +242,7 @@ public class LevelGenerator : Worker
     private float ScoreCandidate(Board candidate, out int length, out bool solved, out bool interrupted)
     {
         long start = solveClock.GetTimestamp();
-        if (!AnnealingOnly && lengthCache.TryGetLength(candidate, out length))
+        if (lengthCache != null && lengthCache.TryGetLength(candidate, out length))
         {
             Interlocked.Increment(ref candidatesScored);
             solved = false;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Shunt.Puzzle.Deepening;
 
 namespace Shunt.Puzzle.Generation;
@@ -12,8 +13,8 @@ namespace Shunt.Puzzle.Generation;
 /// </summary>
 public sealed class SolutionLengthCache
 {
-    /// <summary>Layouts kept at most; past it the cache starts again empty, which costs only speed.</summary>
-    public const int DefaultMaxStoredLayouts = 1 << 20;
+    /// <summary>Layouts of the latest sets kept at most; as many again of the sets before them are kept too.</summary>
+    public const int DefaultMaxStoredLayouts = 1 << 18;
 
     /// <summary>A set larger than this is not explored (sparse boards reach many layouts, and a solve of one is cheaper).</summary>
     public const int DefaultMaxLayoutsPerSet = 20_000;
@@ -21,7 +22,12 @@ public sealed class SolutionLengthCache
     private const int Cells = LevelGenerator.GridSize * LevelGenerator.GridSize;
 
     // Solution length + 1 per layout: 1 for a layout without a solution, 0 for a set too large to explore.
-    private readonly Dictionary<UInt128, byte> lengths = [];
+    private static readonly ConcurrentBag<SolutionLengthCache> Returned = [];
+
+    // The layouts of the latest sets, and of the sets before them: when the latest are full they
+    // become the older ones and the oldest are dropped, so the sets a run is working in stay.
+    private Dictionary<UInt128, byte> lengths = [];
+    private Dictionary<UInt128, byte> older = [];
     private readonly LayoutDeepener deepener;
     private readonly int maxStoredLayouts;
     private int exploredCount;
@@ -33,6 +39,33 @@ public sealed class SolutionLengthCache
         deepener = new LayoutDeepener { MaxLayouts = maxLayoutsPerSet };
         this.maxStoredLayouts = maxStoredLayouts;
     }
+
+    /// <summary>
+    /// An empty cache for one run, made again from one an earlier run gave back where there is one:
+    /// its tables' memory is kept (a full cache holds tens of megabytes), never its lengths, so what a
+    /// run meets never depends on the runs before it.
+    /// </summary>
+    public static SolutionLengthCache Rent(int maxLayoutsPerSet)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxLayoutsPerSet, 1);
+        if (!Returned.TryTake(out SolutionLengthCache? cache))
+        {
+            return new SolutionLengthCache(maxLayoutsPerSet);
+        }
+
+        cache.lengths.Clear();
+        cache.older.Clear();
+        cache.deepener.MaxLayouts = maxLayoutsPerSet;
+        cache.SetsExplored = 0;
+        cache.LayoutsExplored = 0;
+        cache.Hits = 0;
+        cache.TooLarge = 0;
+        cache.ExploredDepth = 0;
+        return cache;
+    }
+
+    /// <summary>Gives a rented cache back for a later run; it must not be used after.</summary>
+    public void Return() => Returned.Add(this);
 
     /// <summary>Reachable sets explored so far.</summary>
     public int SetsExplored { get; private set; }
@@ -67,7 +100,7 @@ public sealed class SolutionLengthCache
             return false;
         }
 
-        if (lengths.TryGetValue(key, out byte stored))
+        if (lengths.TryGetValue(key, out byte stored) || older.TryGetValue(key, out stored))
         {
             Hits++;
             if (stored == 0)
@@ -135,6 +168,7 @@ public sealed class SolutionLengthCache
     {
         if (lengths.Count + count > maxStoredLayouts)
         {
+            (lengths, older) = (older, lengths);
             lengths.Clear();
         }
 
