@@ -124,8 +124,11 @@ public sealed class LayoutDeepener
     /// <summary>The greatest distance in the set <see cref="MeasureAll"/> last measured; 0 when none of it can be solved.</summary>
     internal int FarthestDistance { get; private set; }
 
-    /// <summary>Layouts found by the last search, also by one that gave up on a set too large (their ids run from 0).</summary>
-    internal int LayoutsFound => table.Count;
+    /// <summary>
+    /// Layouts found by the last search, also by one that gave up on a set too large (their ids run
+    /// from 0); the layout whose number passed the limit is not among them.
+    /// </summary>
+    internal int LayoutsFound => Math.Min(table.Count, MaxLayouts);
 
     /// <summary>Layout <paramref name="id"/>'s shortest solution after <see cref="MeasureAll"/>, the exit move included; 0 without one.</summary>
     internal int DistanceAt(int id) => distances[id];

@@ -90,6 +90,33 @@ public class SolutionLengthCacheTests
     }
 
     [Fact]
+    public void A_rented_cache_answers_as_a_new_one_whatever_it_held_before()
+    {
+        var layouts = TestLayouts.Random(seed: 9, count: 80, fewestBlocks: 3);
+        var used = SolutionLengthCache.Rent(100_000);
+        foreach (var layout in layouts)
+        {
+            used.TryGetLength(layout.ToBoard(), out _);
+        }
+
+        used.Return();
+
+        // A small limit: open layouts give up part-way, in tables a larger set filled before.
+        var rented = SolutionLengthCache.Rent(1000);
+        var fresh = new SolutionLengthCache(1000);
+        foreach (var layout in layouts.AsEnumerable().Reverse())
+        {
+            bool expected = fresh.TryGetLength(layout.ToBoard(), out int expectedMoves);
+            bool actual = rented.TryGetLength(layout.ToBoard(), out int moves);
+            Assert.Equal((expected, expectedMoves, fresh.ExploredDepth), (actual, moves, rented.ExploredDepth));
+        }
+
+        Assert.Equal((fresh.SetsExplored, fresh.Hits, fresh.TooLarge), (rented.SetsExplored, rented.Hits, rented.TooLarge));
+        Assert.True(fresh.TooLarge > 5 && fresh.SetsExplored > 5, $"too large {fresh.TooLarge}, explored {fresh.SetsExplored}");
+        rented.Return();
+    }
+
+    [Fact]
     public void The_deepest_layout_of_a_set_just_explored_is_the_deepeners_and_none_after_a_hit()
     {
         var layout = TestLayout.FromLevelLine(TestLayouts.Benchmark.First(b => b.shortest >= 20).level);
