@@ -17,8 +17,9 @@ namespace Shunt.Puzzle.Generation;
 /// A candidate's length comes from the whole reachable set of its layout where that set is small
 /// enough (<see cref="SolutionLengthCache"/>), which also answers the candidates that fall in a set
 /// met before; the first set that holds a layout at least <c>targetMoves</c> from solved ends the run
-/// with that layout, played forward likewise. With <see cref="AnnealingOnly"/> every candidate is
-/// solved and only the annealed board counts, as levels were made before the sets were used.
+/// with that layout, played forward likewise. With <see cref="AnnealingOnly"/>, and for targets below
+/// <see cref="FewestMovesForSets"/>, every candidate is solved and only the annealed board counts, as
+/// levels were made before the sets were used.
 /// </para>
 /// </summary>
 public class LevelGenerator : Worker
@@ -86,6 +87,12 @@ public class LevelGenerator : Worker
     /// </summary>
     public bool AnnealingOnly { get; init; }
 
+    /// <summary>The fewest target moves for which reachable sets are explored; below it solving every candidate is as quick.</summary>
+    public const int FewestMovesForSets = 14;
+
+    /// <summary>Whether this run explores reachable sets: not <see cref="AnnealingOnly"/>, and a target of at least <see cref="FewestMovesForSets"/>.</summary>
+    public bool ExploresSets => !AnnealingOnly && targetMoves >= FewestMovesForSets;
+
     /// <summary>Layouts scored so far, the starting board included (a layout met again is scored from the cache).</summary>
     public int CandidatesScored => Volatile.Read(ref candidatesScored);
 
@@ -125,7 +132,7 @@ public class LevelGenerator : Worker
         try
         {
             solverThread = new WorkerThread(nameof(LevelSolver));
-            lengthCache = AnnealingOnly ? null : SolutionLengthCache.Rent(setLimit);
+            lengthCache = ExploresSets ? SolutionLengthCache.Rent(setLimit) : null;
             GenerateBoard();
         }
         finally

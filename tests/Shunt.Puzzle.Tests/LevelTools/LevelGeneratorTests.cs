@@ -97,13 +97,14 @@ public class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_seeded_run_gives_the_same_levels_twice_with_exactly_the_target_length(bool annealingOnly)
+    [InlineData(8, false)]
+    [InlineData(LevelGenerator.FewestMovesForSets, false)] // with reachable sets
+    [InlineData(LevelGenerator.FewestMovesForSets, true)]
+    public void A_seeded_run_gives_the_same_levels_twice_with_exactly_the_target_length(int fewestMoves, bool annealingOnly)
     {
         var first = new List<string>();
         var second = new List<string>();
-        for (int target = 8; target <= 12; target++)
+        for (int target = fewestMoves; target < fewestMoves + 5; target++)
         {
             foreach (var results in new[] { first, second })
             {
