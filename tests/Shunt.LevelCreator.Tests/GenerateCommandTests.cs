@@ -31,6 +31,23 @@ public class GenerateCommandTests
         Assert.NotEqual(files["lvl_000.txt"], TempFolder.Files(LevelFolder(temp, "12"))["lvl_000.txt"]);
     }
 
+    [Fact]
+    public void With_reachable_sets_the_same_seed_makes_the_same_files_on_any_number_of_workers()
+    {
+        using var temp = new TempFolder();
+        string[] Deep(string output, string workers) =>
+            ["generate", "--output", output, "--min-moves", "16", "--max-moves", "26", "--count", "6", "--seed", "5", "--workers", workers];
+
+        var one = LevelCreator.Run(Deep(temp["one"], "1"));
+        var four = LevelCreator.Run(Deep(temp["four"], "4"));
+
+        Assert.Equal(ExitCodes.Success, one.exitCode);
+        Assert.Equal(ExitCodes.Success, four.exitCode);
+        Assert.Equal(6, TempFolder.Files(temp["one"]).Count);
+        Assert.Equal(TempFolder.Files(temp["one"]), TempFolder.Files(temp["four"]));
+        Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", temp["one"]).exitCode);
+    }
+
     private static string LevelFolder(TempFolder temp, string seed)
     {
         Assert.Equal(ExitCodes.Success, LevelCreator.Run(Generate(temp["seed" + seed], seed)).exitCode);
