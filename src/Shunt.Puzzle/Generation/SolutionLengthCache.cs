@@ -21,11 +21,11 @@ public sealed class SolutionLengthCache
 
     private const int Cells = LevelGenerator.GridSize * LevelGenerator.GridSize;
 
-    // Solution length + 1 per layout: 1 for a layout without a solution, 0 for a set too large to explore.
     private static readonly ConcurrentBag<SolutionLengthCache> Returned = [];
 
-    // The layouts of the latest sets, and of the sets before them: when the latest are full they
-    // become the older ones and the oldest are dropped, so the sets a run is working in stay.
+    // Solution length + 1 per layout: 1 for a layout without a solution, 0 for a set too large to
+    // explore. The latest sets' layouts, and those of the sets before them: when the latest are full
+    // they become the older ones and the oldest are dropped, so the sets a run is working in stay.
     private Dictionary<UInt128, byte> lengths = [];
     private Dictionary<UInt128, byte> older = [];
     private readonly LayoutDeepener deepener;
