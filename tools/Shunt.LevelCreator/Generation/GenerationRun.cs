@@ -92,6 +92,8 @@ public sealed class GenerationRun
             }
         }
 
+        // Only attempts past a level's own can still be running, stopped when it was made.
+        StopRunning();
         refresh?.Invoke();
         return true;
     }
@@ -101,7 +103,7 @@ public sealed class GenerationRun
 
     private void StartWork()
     {
-        while (running.Count < plan.Workers && NextAttempt() is { } next)
+        while (running.Count < plan.Workers && (NextAttempt() ?? SpareAttempt()) is { } next)
         {
             var (state, attempt) = next;
             state.Started = attempt + 1;
@@ -127,6 +129,24 @@ public sealed class GenerationRun
         {
             if (state.Outcome == SlotOutcome.Pending && state.Started < state.Scheduled)
             {
+                return (state, state.Started);
+            }
+        }
+
+        return null;
+    }
+
+    // A worker with nothing scheduled starts the next attempt of the earliest level still being made
+    // before the attempts before it have ended: a level whose attempts keep failing would otherwise run
+    // them one after another while the other workers wait. Its level is still the first of its attempts
+    // in order that succeeds, so what is made never depends on this; attempts past that one are stopped.
+    private (SlotState, int)? SpareAttempt()
+    {
+        foreach (SlotState state in states)
+        {
+            if (state.Outcome == SlotOutcome.Pending && state.Started < plan.AttemptLimit)
+            {
+                state.Scheduled = Math.Max(state.Scheduled, state.Started + 1);
                 return (state, state.Started);
             }
         }
@@ -221,9 +241,28 @@ public sealed class GenerationRun
     {
         state.Outcome = outcome;
         SlotEnded?.Invoke(state.Slot, outcome, attempts);
+
+        // Attempts of this slot still running can no longer count.
+        lock (running)
+        {
+            foreach (Running r in running.Where(r => r.State == state))
+            {
+                r.Generator.Stop();
+            }
+        }
     }
 
     private void StopAll()
+    {
+        StopRunning();
+        foreach (SlotState state in states.Where(s => s.Outcome == SlotOutcome.Pending))
+        {
+            End(state, SlotOutcome.Stopped, state.Started);
+        }
+    }
+
+    // Stops every generator still running and waits for each.
+    private void StopRunning()
     {
         List<Running> all;
         lock (running)
@@ -244,11 +283,6 @@ public sealed class GenerationRun
         lock (running)
         {
             running.Clear();
-        }
-
-        foreach (SlotState state in states.Where(s => s.Outcome == SlotOutcome.Pending))
-        {
-            End(state, SlotOutcome.Stopped, state.Started);
         }
     }
 
