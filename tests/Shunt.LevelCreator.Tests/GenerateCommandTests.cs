@@ -48,6 +48,25 @@ public class GenerateCommandTests
         Assert.Equal(ExitCodes.Success, LevelCreator.Run("check", temp["one"]).exitCode);
     }
 
+    [Fact]
+    public void Spare_workers_run_later_attempts_early_without_changing_what_is_made()
+    {
+        using var temp = new TempFolder();
+
+        // Short attempts at deep targets fail often, so levels take several attempts each.
+        string[] Failing(string output, string workers) =>
+            ["generate", "--output", output, "--min-moves", "24", "--max-moves", "28", "--count", "5", "--iterations", "200",
+             "--attempts", "6", "--seed", "8", "--workers", workers, "--quiet"];
+
+        var one = LevelCreator.Run(Failing(temp["one"], "1"));
+        var six = LevelCreator.Run(Failing(temp["six"], "6"));
+
+        Assert.Equal(ExitCodes.Success, one.exitCode);
+        Assert.Equal(one.output, six.output);
+        Assert.Contains("(attempt 3)", one.output);
+        Assert.Equal(TempFolder.Files(temp["one"]), TempFolder.Files(temp["six"]));
+    }
+
     private static string LevelFolder(TempFolder temp, string seed)
     {
         Assert.Equal(ExitCodes.Success, LevelCreator.Run(Generate(temp["seed" + seed], seed)).exitCode);
