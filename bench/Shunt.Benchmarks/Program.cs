@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 3 && args[0] == AttemptRun.Command)
+        {
+            AttemptRun.Run(args[1..]);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -140,11 +140,13 @@ public sealed class GenerationRun
     // before the attempts before it have ended: a level whose attempts keep failing would otherwise run
     // them one after another while the other workers wait. Its level is still the first of its attempts
     // in order that succeeds, so what is made never depends on this; attempts past that one are stopped.
+    // A level that has a layout already waits only for its earlier attempts: later ones could count only
+    // if that layout repeated an earlier level, and then it is scheduled as a failed attempt anyway.
     private (SlotState, int)? SpareAttempt()
     {
         foreach (SlotState state in states)
         {
-            if (state.Outcome == SlotOutcome.Pending && state.Started < plan.AttemptLimit)
+            if (state.Outcome == SlotOutcome.Pending && state.Started < plan.AttemptLimit && !state.Results.Values.Any(r => r.Level != null))
             {
                 state.Scheduled = Math.Max(state.Scheduled, state.Started + 1);
                 return (state, state.Started);
