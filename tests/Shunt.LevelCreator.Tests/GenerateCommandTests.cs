@@ -221,9 +221,9 @@ public class GenerateCommandTests
         using var temp = new TempFolder();
         using var cancellation = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
 
-        // No 6 × 6 layout needs this many moves: the workers run until the stop.
+        // No 6 × 6 layout needs this many moves: with attempts enough, the workers run until the stop.
         var (exitCode, output) = LevelCreator.Run(cancellation.Token,
-            "generate", "--output", temp["out"], "--min-moves", "55", "--max-moves", "60", "--count", "3", "--seed", "1", "--workers", "2");
+            "generate", "--output", temp["out"], "--min-moves", "55", "--max-moves", "60", "--count", "3", "--seed", "1", "--workers", "2", "--attempts", "1000");
 
         Assert.Equal(ExitCodes.Cancelled, exitCode);
         Assert.Contains("stopped by Ctrl+C", output);

@@ -87,6 +87,13 @@ public class LevelGenerator : Worker
     /// </summary>
     public bool AnnealingOnly { get; init; }
 
+    /// <summary>
+    /// A run that explores sets ends once this many iterations in a row found neither a longer candidate
+    /// nor a deeper set: one stalled that long seldom reaches its target, and its next attempt is quicker
+    /// (measured: bench/README.md, the generator).
+    /// </summary>
+    public const int StallIterations = 2000;
+
     /// <summary>The fewest target moves for which reachable sets are explored; below it solving every candidate is as quick.</summary>
     public const int FewestMovesForSets = 14;
 
@@ -166,9 +173,17 @@ public class LevelGenerator : Worker
         bestBoard = board.Copy();
         CurMoves = board.movesMade.Count;
 
+        // The last iteration that found a longer candidate or a deeper set.
+        int lastGain = 0;
+        int deepestSet = 0;
         for (int i = 1; i <= iterations; i++)
         {
             if (Stopping)
+            {
+                return;
+            }
+
+            if (lengthCache != null && i - lastGain > StallIterations)
             {
                 return;
             }
@@ -197,6 +212,12 @@ public class LevelGenerator : Worker
                     return;
                 }
 
+                if (lengthCache?.ExploredDepth > deepestSet)
+                {
+                    deepestSet = lengthCache.ExploredDepth;
+                    lastGain = i;
+                }
+
                 cachedBoardEnergies[key] = candidateEnergy;
             }
 
@@ -215,6 +236,7 @@ public class LevelGenerator : Worker
 
                 bestBoard = best;
                 CurMoves = n;
+                lastGain = i;
                 if (n >= targetMoves)
                 {
                     return;

@@ -143,6 +143,19 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void A_run_with_sets_that_stalls_ends_long_before_its_iterations()
+    {
+        // No 6 × 6 layout needs 60 moves: the run stalls, and ends by itself.
+        var generator = Generate(targetMoves: 60, iterations: 1_000_000, seed: 2);
+
+        var best = generator.GetBestBoard()!;
+        var (_, _, shortest) = Inspect(best);
+        Assert.True(generator.Progress < 0.05f, $"progress {generator.Progress}");
+        Assert.Equal(generator.CurMoves, best.movesMade.Count);
+        Assert.Equal(best.movesMade.Count, shortest);
+    }
+
+    [Fact]
     public void A_stop_from_outside_ends_the_run_with_a_consistent_best_board()
     {
         // No 6 × 6 layout needs 60 moves, so the generator stays busy until the stop.
