@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shunt.Core.Content;
+using Shunt.Core.Randomness;
 using Shunt.Engine;
 using Shunt.Engine.Headless;
 using Shunt.Game.Ads.Sdk;
@@ -6,6 +8,7 @@ using Shunt.Game.Ads.Simulated;
 using Shunt.Game.Popups;
 using Shunt.Game.SceneContent;
 using Shunt.Game.UI.Animation;
+using Shunt.Puzzle;
 
 namespace Shunt.Testing;
 
@@ -111,6 +114,76 @@ public sealed class SteadyFrames : IDisposable
         game.Board.Drag(fromCell: (0, 3), toCell: (4, 3));
         return Settle(new SteadyFrames(game.Host, game, [], SlideDelta));
     }
+
+    /// <summary>
+    /// The save of a player who has completed nine levels and answered the ads consent: the next level completed
+    /// pays the coin reward.
+    /// </summary>
+    public const string NineLevelsDoneSave = """{"game":{"unlocked_packs":[],"stars_earned":[],"last_completed":[],"level_save_datas":[],"num_levels_till_ad":100,"last_ad_timestamp":0,"num_levels_completed":9},"mobile_ads_manager":{"consent_status":2}}""";
+
+    /// <summary>Coins the reward of the coin-flight scene flies (its 100 coins, ten a coin).</summary>
+    public const int RewardCoins = 10;
+
+    /// <summary>
+    /// Game time per frame of the coin flight: 0.2 s of the flight per 100,000 frames, and still enough for every
+    /// coin to move in every frame (shorter frames move a coin by less than a float can tell from where it was).
+    /// </summary>
+    public const float CoinFlightDelta = 2e-6f;
+
+    /// <summary>
+    /// The level-complete popup during its coin flight: the two-move level solved over a save of nine completed
+    /// levels, so the popup pays the reward, and its coins past their burst, every one of them on its way to the
+    /// counter, for about 0.45 s of game time (<see cref="CoinFlightDelta"/> a frame).
+    /// </summary>
+    public static SteadyFrames CoinFlight()
+    {
+        var game = RewardPaid(new SeededRandom(7));
+
+        // Each coin bursts for 0.4 s (± 0.05), then flies for 0.8 s (± 0.1): from 0.45 s to 1.05 s after they are made, all ten fly.
+        game.RunFor(0.6);
+        var frames = Settle(new SteadyFrames(game.Host, game, [], CoinFlightDelta));
+        return frames.CoinsInFlight == RewardCoins
+            ? frames
+            : throw new InvalidOperationException($"{frames.CoinsInFlight} coins in flight, not {RewardCoins}.");
+    }
+
+    /// <summary>
+    /// The game over <see cref="NineLevelsDoneSave"/> with the two-move level solved by two drags, run until the
+    /// level-complete popup has made its reward's coins (the frame they are made in).
+    /// </summary>
+    public static TestGame RewardPaid(IRandomSource random)
+    {
+        var game = TestGame.StartWithSave(NineLevelsDoneSave, new GameSceneOptions
+        {
+            LevelPack = new PackInfo { packId = "test", levelFiles = [new StringTextAsset("test_000", TwoMoveLevel)] },
+            Random = random,
+        });
+        game.Drag(fromCell: (4, 2), toCell: (4, 0));
+        game.RunFor(0.5);
+        game.Drag(fromCell: (0, 3), toCell: (4, 3));
+        for (var i = 0; i < 600 && CoinsInFlightIn(game) == 0; i++)
+        {
+            game.RunFrames(1);
+        }
+
+        if (CoinsInFlightIn(game) == 0)
+        {
+            game.Dispose();
+            throw new InvalidOperationException("No coin flew within ten seconds of the level's completion.");
+        }
+
+        return game;
+    }
+
+    /// <summary>Coins in flight to the counter, of every coin effect of the scene.</summary>
+    public int CoinsInFlight => game is null ? 0 : CoinsInFlightIn(game);
+
+    /// <summary>Where each coin in flight is now, on the coin overlay.</summary>
+    public IEnumerable<Vector2> CoinPositions => game is null
+        ? []
+        : game.Layers.CoinOverlay.GetComponentsInChildren<CoinAnimationController>().SelectMany(c => c.animatingCoins ?? []).Select(c => c.UIRect!.AnchoredPosition);
+
+    private static int CoinsInFlightIn(TestGame game) => game.Layers.CoinOverlay.GetComponentsInChildren<CoinAnimationController>().Sum(c => c.animatingCoins?.Count ?? 0);
 
     /// <summary>The game's board under an open dialog (the settings), its opening ended.</summary>
     public static SteadyFrames DialogOpen()

@@ -1,11 +1,12 @@
 using Shunt.Engine;
+using Shunt.Engine.Rendering;
 using Shunt.Testing;
 
 namespace Shunt.Game.Tests.Frames;
 
 /// <summary>
 /// A steady frame allocates nothing: no garbage piles up while the board rests, while a block is dragged, while
-/// the target slides out, under hidden screens, or under an open dialog. (How long a frame takes is the frame benchmarks' business.)
+/// the target slides out, under hidden screens, under an open dialog, or while the level-complete popup's coins fly. (How long a frame takes is the frame benchmarks' business.)
 /// </summary>
 [Collection(SteadyFramesCollection.Name)]
 public sealed class SteadyFrameAllocationTests
@@ -110,6 +111,45 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(changed >= 28, $"{changed} of 32 frames drew anew");
     }
 
+    [Theory]
+    [InlineData("board idle", "0 / 2")]
+    [InlineData("dragging", "0 / 2")]
+    [InlineData("exit slide", "2 / 2")]
+    public void The_board_scenes_draw_the_whole_game_screen_its_top_bar_moves_counter_and_buttons(string scene, string moves)
+    {
+        using var frames = Start(scene);
+        frames.Step();
+
+        var drawn = frames.Host.LastFrame!.OfKind<TextCommand>().Select(t => t.Text).ToHashSet();
+        string[] expected = ["LEVEL 1", "100", "test  ·  moves", moves, "Undo", "Restart", "Hint", "50"];
+        Assert.All(expected, text => Assert.Contains(text, drawn));
+        Assert.Equal("game", frames.Game!.Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void In_the_steady_coin_flight_all_ten_coins_stay_in_flight_and_each_moves_every_frame()
+    {
+        using var frames = SteadyFrames.CoinFlight();
+        var before = frames.CoinPositions.ToArray();
+        int moving = 0;
+
+        for (int i = 0; i < Frames; i++)
+        {
+            frames.Step();
+            var now = frames.CoinPositions.ToArray();
+            moving += now.Zip(before).Count(p => p.First != p.Second);
+            before = now;
+        }
+
+        Assert.Equal(SteadyFrames.RewardCoins, frames.CoinsInFlight);
+        Assert.True(moving >= Frames * SteadyFrames.RewardCoins * 9 / 10, $"{moving} coin moves in {Frames} frames of {SteadyFrames.RewardCoins} coins");
+
+        // Run on at the game's pace, the coins land and the counter shows the credited coins.
+        frames.Host.RunFor(1.5);
+        Assert.Equal(0, frames.CoinsInFlight);
+        Assert.Equal("200", frames.Game!.Node("canvas/top_bar/coin_counter/amount").GetComponent<UIText>()!.Text);
+    }
+
     [Fact]
     public void In_the_steady_countdown_the_number_falls_a_second_at_a_time_and_every_frame_fills_the_bar_further()
     {
@@ -170,6 +210,7 @@ public sealed class SteadyFrameAllocationTests
         "home idle" => SteadyFrames.HomeIdle(),
         "reward countdown" => SteadyFrames.RewardCountdown(),
         "interstitial shown" => SteadyFrames.InterstitialShown(),
+        "coin flight" => SteadyFrames.CoinFlight(),
         "bundle slides" => SteadyFrames.BundleSlides(),
         "level list wheel" => SteadyFrames.LevelListWheel(500),
         "level list fling" => SteadyFrames.LevelListFling(500),
