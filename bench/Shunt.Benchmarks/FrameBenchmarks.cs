@@ -5,10 +5,11 @@ namespace Shunt.Benchmarks;
 
 /// <summary>
 /// One steady frame of the engine on the headless host (per-frame steps, routines, layout, hit-testing and the
-/// display list; no pixels): the game's board at rest, while a block is dragged, during the exit slide, and a
+/// display list; no pixels): the game screen (the board, the top bar, the moves counter and the buttons, as
+/// <c>SteadyFrameAllocationTests</c> checks) at rest, while a block is dragged, during the exit slide, and a
 /// synthetic full screen of 100 nodes, alone and under seven more hidden at alpha 0 as the screens hide them; the
 /// home screen at rest, and the simulated ad network's full-screen ads over it (a reward video counting down, an
-/// interstitial).
+/// interstitial). The level-complete popup's coin flight is in <see cref="CoinFlightFrameBenchmarks"/>.
 /// Each benchmark sets up its own scene, so that its host is the engine current while it runs, as in the game.
 /// The runs are of a fixed length: the exit slide eases on game time in frames of 50 ns, and a run of this length
 /// ends well inside it (about 2.3 million frames, 0.12 s of its 0.35 s), where every frame still moves the block.

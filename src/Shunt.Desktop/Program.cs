@@ -63,7 +63,7 @@ try
     using var adNetwork = new SimulatedAdNetwork();
 #if DEBUG
     engine.Time.TimeScale = debug.TimeScale;
-    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { LevelPack = debug.LevelPack(), OpenLayoutEditor = debug.Editor, AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
+    GameSceneLayers scene = GameScene.Build(engine, new GameSceneOptions { LevelPack = debug.LevelPack(), CatalogPath = debug.CatalogPath, OpenLayoutEditor = debug.Editor, AdSdk = adNetwork, LocationCheckHost = debug.LocationCheckHost });
     if (debug.Commands)
     {
         scene.Canvas.AddComponent(new WindowCommands { Backend = backend, Values = name => SceneValues.Of(scene, name) });

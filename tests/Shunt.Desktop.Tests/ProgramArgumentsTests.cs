@@ -12,7 +12,7 @@ public sealed class ProgramArgumentsTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var argument in new[] { "--board LEVEL_FILE", "--save-folder DIR", "--time-scale FACTOR", "--commands", "--help" })
+        foreach (var argument in new[] { "--board LEVEL_FILE", "--save-folder DIR", "--catalog FILE", "--time-scale FACTOR", "--commands", "--help" })
         {
             Assert.Contains(argument, output, StringComparison.Ordinal);
         }
@@ -24,6 +24,8 @@ public sealed class ProgramArgumentsTests
     [InlineData("--time-scale", "--time-scale takes a number above 0.")]
     [InlineData("--board", "--board takes a level file.")]
     [InlineData("--save-folder", "--save-folder takes a folder.")]
+    [InlineData("--catalog", "--catalog takes a catalog file.")]
+    [InlineData("--catalog /nowhere/catalog.json", "--catalog: no catalog file at \"/nowhere/catalog.json\".")]
     [InlineData("--board /nowhere/level.txt", "--board: no level file at \"/nowhere/level.txt\".")]
     [InlineData("--bored x", "Unexpected argument \"--bored\".")]
     public void A_bad_argument_is_named_with_what_it_takes(string arguments, string message)
