@@ -35,6 +35,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// </summary>
     private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>Changed parts redrawn each in a pass of its own before they are joined into one (each pass walks the list).</summary>
+    private const int MostChangedParts = 16;
+
     private readonly RaylibBackendOptions options;
     private readonly RaylibWindow window;
     private readonly RaylibAudio audio;
@@ -49,6 +52,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly List<int> meshIndices = [];
     private readonly FrameStats? stats;
     private readonly List<RlRectangle> drawnBounds = [];
+    private readonly List<RlRectangle> changedParts = [];
     private Color drawnBackground;
     private Vector2 drawnReferenceSize;
     private readonly Func<Vector2, Vector2> toScreen;
@@ -164,21 +168,23 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (whole || frame.Changed)
         {
             // Input alone, or a screenshot, needs no canvas pass: the target still holds this very picture.
-            var part = whole ? null : ChangedPart(frame, toTarget, layout);
-            if (part is null)
+            if (whole || !FindChangedParts(frame, toTarget, layout))
             {
                 KeepBounds(frame, toTarget);
-            }
-
-            if (part is not { Width: <= 0 })
-            {
-                canvas.Begin(layout, background, part);
+                canvas.Begin(layout, background);
                 foreach (var command in frame.Commands)
                 {
                     Draw(command, toTarget);
                 }
 
                 canvas.End();
+            }
+            else
+            {
+                foreach (var part in changedParts)
+                {
+                    DrawPart(frame, toTarget, layout, background, part);
+                }
             }
         }
 
@@ -296,22 +302,22 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     /// <summary>
-    /// The part of the canvas target (pixels) that differs from the frame it holds: the union of the old and the
-    /// new bounds of every command that changed at its place in the list. Null when the whole canvas is to be drawn
-    /// (another number of commands, background or reference size, or most of the canvas changed); empty when
-    /// nothing drawn changed. Outside that part every command that paints a pixel is the same, in the same order,
-    /// as in the frame the target holds, so the pixel is too.
+    /// Finds the parts of the canvas target (pixels) that differ from the frame it holds, into <see cref="changedParts"/>:
+    /// the old and the new bounds of every command that changed at its place in the list, overlapping ones joined, so
+    /// that things moving apart (coins flying across the screen) redraw a few small parts instead of the box round all
+    /// of them. False when the whole canvas is to be drawn (another number of commands, background or reference size,
+    /// or most of the canvas changed); no part when nothing drawn changed. Outside the parts every command that paints
+    /// a pixel is the same, in the same order, as in the frame the target holds, so the pixel is too.
     /// </summary>
-    private RlRectangle? ChangedPart(DisplayList frame, Matrix3x2 toTarget, CanvasLayout layout)
+    private bool FindChangedParts(DisplayList frame, Matrix3x2 toTarget, CanvasLayout layout)
     {
+        changedParts.Clear();
         var commands = frame.Commands;
         if (commands.Count != drawnBounds.Count || frame.Background != drawnBackground || frame.ReferenceSize != drawnReferenceSize)
         {
-            return null;
+            return false;
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
         for (var i = 0; i < commands.Count; i++)
         {
             if (!frame.IsChangedAt(i))
@@ -320,31 +326,93 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
 
             var now = Bounds(commands[i], toTarget);
-            Grow(ref min, ref max, drawnBounds[i]);
-            Grow(ref min, ref max, now);
+            AddPart(drawnBounds[i], layout);
+            AddPart(now, layout);
             drawnBounds[i] = now;
         }
 
-        if (min.X > max.X || min.Y > max.Y)
+        // Past about half of the canvas the parts cost as much as the whole.
+        var area = 0f;
+        foreach (var part in changedParts)
         {
-            return new RlRectangle(0, 0, 0, 0);
+            area += part.Width * part.Height;
         }
 
-        // A margin for the edges' in-between pixels, then whole pixels inside the target.
+        return area <= 0.5f * layout.TargetWidth * layout.TargetHeight;
+    }
+
+    /// <summary>
+    /// Adds what a command painted or paints (target pixels) to the changed parts, a margin round it for the edges'
+    /// in-between pixels, in whole pixels inside the target; joined with every part it overlaps, and all of them
+    /// joined into one past <see cref="MostChangedParts"/>, since each part is a pass of its own.
+    /// </summary>
+    private void AddPart(RlRectangle rect, CanvasLayout layout)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
         const float Margin = 3f;
-        var left = Math.Max(0f, MathF.Floor(min.X - Margin));
-        var top = Math.Max(0f, MathF.Floor(min.Y - Margin));
-        var right = Math.Min(layout.TargetWidth, MathF.Ceiling(max.X + Margin));
-        var bottom = Math.Min(layout.TargetHeight, MathF.Ceiling(max.Y + Margin));
+        var left = Math.Max(0f, MathF.Floor(rect.X - Margin));
+        var top = Math.Max(0f, MathF.Floor(rect.Y - Margin));
+        var right = Math.Min(layout.TargetWidth, MathF.Ceiling(rect.X + rect.Width + Margin));
+        var bottom = Math.Min(layout.TargetHeight, MathF.Ceiling(rect.Y + rect.Height + Margin));
         if (right <= left || bottom <= top)
         {
-            return new RlRectangle(0, 0, 0, 0);
+            return;
         }
 
-        // Past about half of the canvas a part costs as much as the whole.
-        return (right - left) * (bottom - top) > 0.5f * layout.TargetWidth * layout.TargetHeight
-            ? null
-            : new RlRectangle(left, top, right - left, bottom - top);
+        var part = new RlRectangle(left, top, right - left, bottom - top);
+        for (var i = changedParts.Count - 1; i >= 0; i--)
+        {
+            // A joined part may now overlap parts it did not before: look again from the end.
+            if (Overlap(changedParts[i], part))
+            {
+                part = Union(changedParts[i], part);
+                changedParts.RemoveAt(i);
+                i = changedParts.Count;
+            }
+        }
+
+        changedParts.Add(part);
+        if (changedParts.Count > MostChangedParts)
+        {
+            var all = changedParts[0];
+            foreach (var other in changedParts)
+            {
+                all = Union(all, other);
+            }
+
+            changedParts.Clear();
+            changedParts.Add(all);
+        }
+    }
+
+    /// <summary>Redraws one changed part: every command that can paint in it, and every clip, in their order.</summary>
+    private void DrawPart(DisplayList frame, Matrix3x2 toTarget, CanvasLayout layout, RlColor background, RlRectangle part)
+    {
+        canvas.Begin(layout, background, part);
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i] is PushClipCommand or PopClipCommand || Overlap(drawnBounds[i], part))
+            {
+                Draw(commands[i], toTarget);
+            }
+        }
+
+        canvas.End();
+    }
+
+    private static bool Overlap(RlRectangle a, RlRectangle b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static RlRectangle Union(RlRectangle a, RlRectangle b)
+    {
+        var left = MathF.Min(a.X, b.X);
+        var top = MathF.Min(a.Y, b.Y);
+        return new RlRectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 
     /// <summary>Remembers where every command of a frame drawn whole lies, for the next frame's changed part.</summary>
@@ -355,17 +423,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             drawnBounds.Add(Bounds(command, toTarget));
         }
-    }
-
-    private static void Grow(ref Vector2 min, ref Vector2 max, RlRectangle rect)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
-
-        min = Vector2.Min(min, new Vector2(rect.X, rect.Y));
-        max = Vector2.Max(max, new Vector2(rect.X + rect.Width, rect.Y + rect.Height));
     }
 
     /// <summary>What a command can paint, in target pixels (empty for one that paints nothing).</summary>
