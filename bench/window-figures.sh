@@ -176,7 +176,9 @@ for run in $(seq 1 "$runs"); do
   first_frame=$(grep -m1 -o "first-frame-seconds=[0-9.]*" "$work/out" | cut -d= -f2)
 
   sleep 3 # what runs once at the start (atlases, JIT) settles
+  idle_marker=$(wc -l <"$work/out")
   idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  idle_step=$(figures_between "$idle_marker" "$(wc -l <"$work/out")" step-ms)
   idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
 
   window=$(xdotool search --sync --pid "$game_pid" | head -n 1)
@@ -238,7 +240,9 @@ for run in $(seq 1 "$runs"); do
   xdotool key Down sleep 0.2 key Return
   wait_for_value screen bundles 10
   sleep 4 # the screen's opening, slowed ten times, and what runs once settle
+  marker=$(lines)
   bundles_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  bundles_idle_step=$(figures_between "$marker" "$(lines)" step-ms)
   bundles_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
   marker=$(lines)
   xdotool key Right
@@ -257,7 +261,9 @@ for run in $(seq 1 "$runs"); do
   click_text "Every level"
   wait_for_value screen pack_levels 10
   sleep 3
+  marker=$(lines)
   list_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  list_idle_step=$(figures_between "$marker" "$(lines)" step-ms)
   list_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
   read -r list_x list_y < <(ask "get at:Every level" | cut -d' ' -f2-)
   list_y=$((list_y * 3)) # well below the header, over the rows
@@ -286,7 +292,9 @@ for run in $(seq 1 "$runs"); do
   coins_draw=$(figures_between "$marker" "$(lines)" draw-ms)
   coins_counter=$(ask "get counter" | cut -d' ' -f2)
   sleep 2
+  marker=$(lines)
   popup_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  popup_idle_step=$(figures_between "$marker" "$(lines)" step-ms)
   popup_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
   stop_development
 
@@ -307,11 +315,11 @@ for run in $(seq 1 "$runs"); do
   ad_draw=$(figures_between "$marker" "$(lines)" draw-ms)
   stop_development
 
-  echo "run $run: game screen (development): first frame ${first_frame} s, idle CPU ${idle} %, ${idle_fps} frames drawn/s | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
+  echo "run $run: game screen (development): first frame ${first_frame} s, idle CPU ${idle} %, ${idle_fps} frames drawn/s, step ms [${idle_step}] | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
   echo "run $run: home (shipped catalog): first frame ${home_first_frame} s (development), ${release_first_frame} s (release, published) | release idle CPU ${release_idle} %, ${release_idle_fps} frames drawn/s"
-  echo "run $run: bundle screen: release idle CPU ${release_bundles_idle} %, ${release_bundles_fps} frames drawn/s | development idle CPU ${bundles_idle} %, ${bundles_idle_fps} frames drawn/s | sliding: fps [${slide_fps}] draw ms [${slide_draw}]"
-  echo "run $run: level list, 500 rows (development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s | wheel: fps [${wheel_fps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
-  echo "run $run: level-complete popup (development): coins flying: fps [${coins_fps}] draw ms [${coins_draw}], counter ${coins_counter} | idle CPU ${popup_idle} %, ${popup_idle_fps} frames drawn/s"
+  echo "run $run: bundle screen: release idle CPU ${release_bundles_idle} %, ${release_bundles_fps} frames drawn/s | development idle CPU ${bundles_idle} %, ${bundles_idle_fps} frames drawn/s, step ms [${bundles_idle_step}] | sliding: fps [${slide_fps}] draw ms [${slide_draw}]"
+  echo "run $run: level list, 500 rows (development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s, step ms [${list_idle_step}] | wheel: fps [${wheel_fps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
+  echo "run $run: level-complete popup (development): coins flying: fps [${coins_fps}] draw ms [${coins_draw}], counter ${coins_counter} | idle CPU ${popup_idle} %, ${popup_idle_fps} frames drawn/s, step ms [${popup_idle_step}]"
   echo "run $run: reward video counting down (development): fps [${ad_fps}] draw ms [${ad_draw}]"
 done
 echo "load after: $(cat /proc/loadavg)"
