@@ -15,7 +15,10 @@ namespace Shunt.Engine.Raylib;
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
-    /// <summary>Atlases unused for this many frames are released (a resize leaves old sizes behind).</summary>
+    /// <summary>
+    /// Atlases unused for this many frames drawn whole are released (a resize leaves old sizes behind). Frames
+    /// drawn in part do not count: the texts outside the changed parts are still on screen, only not drawn again.
+    /// </summary>
     private const int IdleFramesBeforeRelease = 180;
     private const int GlyphPadding = 2;
     private const int Fallback = '?';
@@ -96,16 +99,24 @@ public sealed unsafe class FontFace : IDisposable
         return atlas;
     }
 
-    /// <summary>Called once a frame, after it is drawn: releases the atlases replaced in it and those of sizes no longer drawn.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Called once a frame, after it is drawn (<paramref name="whole"/> or in part): releases the atlases replaced in
+    /// it, and after a frame drawn whole those of sizes no longer drawn.
+    /// </summary>
+    public void EndFrame(bool whole)
     {
-        frame++;
         foreach (var old in retired)
         {
             old.Dispose();
         }
 
         retired.Clear();
+        if (!whole)
+        {
+            return;
+        }
+
+        frame++;
         idleSizes.Clear();
         foreach (var (size, atlas) in atlases)
         {

@@ -165,11 +165,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var background = ToRaylib(frame.Background);
         var toTarget = layout.ScreenToTarget;
         var whole = mustDraw || layout != drawnLayout || !canvas.CanRedrawPart(layout);
+        var drawnWhole = false;
         if (whole || frame.Changed)
         {
             // Input alone, or a screenshot, needs no canvas pass: the target still holds this very picture.
             if (whole || !FindChangedParts(frame, toTarget, layout))
             {
+                drawnWhole = true;
                 KeepBounds(frame, toTarget);
                 canvas.Begin(layout, background);
                 foreach (var command in frame.Commands)
@@ -209,7 +211,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         input.Collect(toScreen);
         foreach (var face in fonts.Values)
         {
-            face.EndFrame();
+            face.EndFrame(drawnWhole);
         }
 
         FramesDrawn++;
