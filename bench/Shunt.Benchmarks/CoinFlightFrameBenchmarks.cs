@@ -8,7 +8,7 @@ namespace Shunt.Benchmarks;
 /// scene: ten coins past their burst, on their way to the coin counter, every one of them moving each frame. Frames
 /// are <see cref="SteadyFrames.CoinFlightDelta"/> of game time, and the runs are of a fixed length that ends well
 /// inside the flight (about 150,000 frames, 0.3 s of the 0.45 s in which all ten fly); the cleanup checks it did.
-/// Making and landing the coins is <see cref="CoinRewardBenchmarks"/>' business.
+/// Making and landing the coins is <see cref="CoinRewardFrameBenchmarks"/>' business.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 5, iterationCount: 30, invocationCount: 4096)]

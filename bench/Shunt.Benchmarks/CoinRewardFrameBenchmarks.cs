@@ -16,7 +16,7 @@ namespace Shunt.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 20, invocationCount: 64)]
-public class CoinRewardBenchmarks
+public class CoinRewardFrameBenchmarks
 {
     private TestGame game = null!;
     private HeadlessHost host = null!;
