@@ -7,7 +7,8 @@
 # screen with the shipped catalog, the time to the first frame of the development build and of the published
 # release build (ReadyToRun, as a player gets it; SHUNT_FRAME_STATS=1 has it write the figures) and the
 # release build's idle CPU, then the same build on the bundle screen (reached by keys), idle;
-# and, per screen, in the development build: the bundle screen (shipped catalog) idle and while its lists slide,
+# and, per screen, in the development build compiled with optimisation (the release build's code, plus the development
+# arguments; built apart, under the work folder): the game screen idle, the bundle screen (shipped catalog) idle and while its lists slide,
 # the level list of a pack of 500 levels (a catalog made of the shipped level files, --catalog) idle and while the
 # wheel scrolls it, the level-complete popup while its reward's coins fly and idle once they have landed, and a
 # reward video counting down over the game screen. A slide and the coins' flight run on game time slowed down
@@ -30,6 +31,8 @@ dotnet build src/Shunt.Desktop -c Debug -v quiet -nologo >/dev/null
 work=$(mktemp -d)
 dotnet publish src/Shunt.Desktop -c Release -r linux-x64 --self-contained false -o "$work/release" -v quiet -nologo >/dev/null
 debug_exe=src/Shunt.Desktop/bin/Debug/net10.0/Shunt
+dotnet build src/Shunt.Desktop -c Debug -p:Optimize=true --artifacts-path "$work/optimised" -v quiet -nologo >/dev/null
+optimised_exe=$work/optimised/bin/Shunt.Desktop/debug/Shunt
 release_exe=$work/release/Shunt
 
 xvfb_pid=""
@@ -113,13 +116,13 @@ figures_between() { # FROM TO NAME
   sed -n "$(($1 + 1)),$2p" "$work/out" | grep "fps=" | sed '1d;$d' | grep -o "$3=[0-9.]*" | cut -d= -f2 | sort -n | tr '\n' ' ' || true
 }
 
-# The development build with its window commands and frame figures; data (and so the save) under $work/NAME.
+# The optimised development build with its window commands and frame figures; data (and so the save) under $work/NAME.
 start_development() { # NAME ARGUMENTS...
   local name=$1
   shift
   rm -f "$work/in" && mkfifo "$work/in"
   : >"$work/out"
-  XDG_DATA_HOME="$work/$name" "$debug_exe" --commands --frame-stats "$@" <"$work/in" >"$work/out" 2>/dev/null &
+  XDG_DATA_HOME="$work/$name" "$optimised_exe" --commands --frame-stats "$@" <"$work/in" >"$work/out" 2>/dev/null &
   game_pid=$!
   exec 3>"$work/in"
   wait_for_line "$work/out" "^ready" 30
@@ -234,7 +237,7 @@ for run in $(seq 1 "$runs"); do
   kill "$game_pid" && wait "$game_pid" 2>/dev/null || true
   game_pid=""
 
-  # --- development build, the bundle screen of the shipped catalog: idle, then a slide at a tenth of the speed (5 s) ---
+  # --- optimised development build, the bundle screen of the shipped catalog: idle, then a slide at a tenth of the speed (5 s) ---
   write_save "$work/bundles/Shunt" "$consent_save"
   start_development bundles --time-scale 0.1
   xdotool key Down sleep 0.2 key Return
@@ -252,7 +255,7 @@ for run in $(seq 1 "$runs"); do
   slide_draw=$(figures_between "$marker" "$(lines)" draw-ms)
   stop_development
 
-  # --- development build, the level list of a pack of 500 levels: idle, then the wheel a notch every 8 ms, 3 s down, 3 s up ---
+  # --- optimised development build, the level list of a pack of 500 levels: idle, then the wheel a notch every 8 ms, 3 s down, 3 s up ---
   write_save "$work/list/Shunt" "$consent_save"
   start_development list --catalog "$work/catalog500/catalog.json"
   xdotool key Down sleep 0.2 key Return
@@ -276,7 +279,7 @@ for run in $(seq 1 "$runs"); do
   wheel_draw=$(figures_between "$marker" "$(lines)" draw-ms)
   stop_development
 
-  # --- development build, the level-complete popup: the two-move level solved over nine done, its coins flying at a
+  # --- optimised development build, the level-complete popup: the two-move level solved over nine done, its coins flying at a
   # quarter of the speed (about 5 s), then idle ---
   rm -rf "$work/coins-save"
   write_save "$work/coins-save" "$nine_done_save"
@@ -298,7 +301,8 @@ for run in $(seq 1 "$runs"); do
   popup_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
   stop_development
 
-  # --- development build, a reward video counting down over the game screen (5 s), from the offer under the coin counter ---
+  # --- optimised development build, the game screen idle, then a reward video counting down over it (5 s), from the
+  # offer under the coin counter ---
   rm -rf "$work/ad-save"
   write_save "$work/ad-save" "$consent_save"
   start_development ad --board "$work/figures/figures_000.txt" --save-folder "$work/ad-save"
@@ -307,7 +311,11 @@ for run in $(seq 1 "$runs"); do
     [ $SECONDS -lt $deadline ] || { echo "no reward video offered" >&2; exit 1; }
     sleep 0.2
   done
-  sleep 1
+  sleep 2
+  marker=$(lines)
+  game_idle=$(idle_cpu "$game_pid" "$idle_seconds")
+  game_idle_step=$(figures_between "$marker" "$(lines)" step-ms)
+  game_idle_fps=$(grep "fps=" "$work/out" | tail -n 3 | head -n 1 | grep -o "fps=[0-9.]*" | cut -d= -f2)
   marker=$(lines)
   click_text "+100"
   wait_for_value popups reward_ad_granted 20
@@ -317,9 +325,9 @@ for run in $(seq 1 "$runs"); do
 
   echo "run $run: game screen (development): first frame ${first_frame} s, idle CPU ${idle} %, ${idle_fps} frames drawn/s, step ms [${idle_step}] | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
   echo "run $run: home (shipped catalog): first frame ${home_first_frame} s (development), ${release_first_frame} s (release, published) | release idle CPU ${release_idle} %, ${release_idle_fps} frames drawn/s"
-  echo "run $run: bundle screen: release idle CPU ${release_bundles_idle} %, ${release_bundles_fps} frames drawn/s | development idle CPU ${bundles_idle} %, ${bundles_idle_fps} frames drawn/s, step ms [${bundles_idle_step}] | sliding: fps [${slide_fps}] draw ms [${slide_draw}]"
-  echo "run $run: level list, 500 rows (development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s, step ms [${list_idle_step}] | wheel: fps [${wheel_fps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
-  echo "run $run: level-complete popup (development): coins flying: fps [${coins_fps}] draw ms [${coins_draw}], counter ${coins_counter} | idle CPU ${popup_idle} %, ${popup_idle_fps} frames drawn/s, step ms [${popup_idle_step}]"
-  echo "run $run: reward video counting down (development): fps [${ad_fps}] draw ms [${ad_draw}]"
+  echo "run $run: bundle screen: release idle CPU ${release_bundles_idle} %, ${release_bundles_fps} frames drawn/s | optimised development idle CPU ${bundles_idle} %, ${bundles_idle_fps} frames drawn/s, step ms [${bundles_idle_step}] | sliding: fps [${slide_fps}] draw ms [${slide_draw}]"
+  echo "run $run: level list, 500 rows (optimised development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s, step ms [${list_idle_step}] | wheel: fps [${wheel_fps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
+  echo "run $run: level-complete popup (optimised development): coins flying: fps [${coins_fps}] draw ms [${coins_draw}], counter ${coins_counter} | idle CPU ${popup_idle} %, ${popup_idle_fps} frames drawn/s, step ms [${popup_idle_step}]"
+  echo "run $run: game screen (optimised development): idle CPU ${game_idle} %, ${game_idle_fps} frames drawn/s, step ms [${game_idle_step}] | a reward video counting down over it: fps [${ad_fps}] draw ms [${ad_draw}]"
 done
 echo "load after: $(cat /proc/loadavg)"
