@@ -35,9 +35,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// </summary>
     private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(8);
 
-    /// <summary>Changed parts redrawn each in a pass of its own before they are joined into one (each pass walks the list).</summary>
-    private const int MostChangedParts = 16;
-
     private readonly RaylibBackendOptions options;
     private readonly RaylibWindow window;
     private readonly RaylibAudio audio;
@@ -52,7 +49,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly List<int> meshIndices = [];
     private readonly FrameStats? stats;
     private readonly List<RlRectangle> drawnBounds = [];
-    private readonly List<RlRectangle> changedParts = [];
+    private readonly ChangedParts changedParts = new();
     private Color drawnBackground;
     private Vector2 drawnReferenceSize;
     private readonly Func<Vector2, Vector2> toScreen;
@@ -183,9 +180,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
             else
             {
-                foreach (var part in changedParts)
+                // By index: the parts are read through an interface, whose enumerator would be made every frame.
+                for (var i = 0; i < changedParts.Parts.Count; i++)
                 {
-                    DrawPart(frame, toTarget, layout, background, part);
+                    DrawPart(frame, toTarget, layout, background, changedParts.Parts[i]);
                 }
             }
         }
@@ -304,16 +302,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     /// <summary>
-    /// Finds the parts of the canvas target (pixels) that differ from the frame it holds, into <see cref="changedParts"/>:
-    /// the old and the new bounds of every command that changed at its place in the list, overlapping ones joined, so
-    /// that things moving apart (coins flying across the screen) redraw a few small parts instead of the box round all
-    /// of them. False when the whole canvas is to be drawn (another number of commands, background or reference size,
-    /// or most of the canvas changed); no part when nothing drawn changed. Outside the parts every command that paints
-    /// a pixel is the same, in the same order, as in the frame the target holds, so the pixel is too.
+    /// Finds the parts of the canvas target (pixels) that differ from the frame it holds (see <see cref="ChangedParts"/>):
+    /// the old and the new bounds of every command that changed at its place in the list. False when the whole canvas
+    /// is to be drawn (another number of commands, background or reference size, or most of the canvas changed); no
+    /// part when nothing drawn changed. Outside the parts every command that paints a pixel is the same, in the same
+    /// order, as in the frame the target holds, so the pixel is too.
     /// </summary>
     private bool FindChangedParts(DisplayList frame, Matrix3x2 toTarget, CanvasLayout layout)
     {
-        changedParts.Clear();
+        changedParts.Clear(layout.TargetWidth, layout.TargetHeight);
         var commands = frame.Commands;
         if (commands.Count != drawnBounds.Count || frame.Background != drawnBackground || frame.ReferenceSize != drawnReferenceSize)
         {
@@ -328,67 +325,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
 
             var now = Bounds(commands[i], toTarget);
-            AddPart(drawnBounds[i], layout);
-            AddPart(now, layout);
+            changedParts.Add(drawnBounds[i]);
+            changedParts.Add(now);
             drawnBounds[i] = now;
         }
 
         // Past about half of the canvas the parts cost as much as the whole.
-        var area = 0f;
-        foreach (var part in changedParts)
-        {
-            area += part.Width * part.Height;
-        }
-
-        return area <= 0.5f * layout.TargetWidth * layout.TargetHeight;
-    }
-
-    /// <summary>
-    /// Adds what a command painted or paints (target pixels) to the changed parts, a margin round it for the edges'
-    /// in-between pixels, in whole pixels inside the target; joined with every part it overlaps, and all of them
-    /// joined into one past <see cref="MostChangedParts"/>, since each part is a pass of its own.
-    /// </summary>
-    private void AddPart(RlRectangle rect, CanvasLayout layout)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
-
-        const float Margin = 3f;
-        var left = Math.Max(0f, MathF.Floor(rect.X - Margin));
-        var top = Math.Max(0f, MathF.Floor(rect.Y - Margin));
-        var right = Math.Min(layout.TargetWidth, MathF.Ceiling(rect.X + rect.Width + Margin));
-        var bottom = Math.Min(layout.TargetHeight, MathF.Ceiling(rect.Y + rect.Height + Margin));
-        if (right <= left || bottom <= top)
-        {
-            return;
-        }
-
-        var part = new RlRectangle(left, top, right - left, bottom - top);
-        for (var i = changedParts.Count - 1; i >= 0; i--)
-        {
-            // A joined part may now overlap parts it did not before: look again from the end.
-            if (Overlap(changedParts[i], part))
-            {
-                part = Union(changedParts[i], part);
-                changedParts.RemoveAt(i);
-                i = changedParts.Count;
-            }
-        }
-
-        changedParts.Add(part);
-        if (changedParts.Count > MostChangedParts)
-        {
-            var all = changedParts[0];
-            foreach (var other in changedParts)
-            {
-                all = Union(all, other);
-            }
-
-            changedParts.Clear();
-            changedParts.Add(all);
-        }
+        return changedParts.Area <= 0.5f * layout.TargetWidth * layout.TargetHeight;
     }
 
     /// <summary>Redraws one changed part: every command that can paint in it, and every clip, in their order.</summary>
@@ -398,23 +341,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var commands = frame.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
-            if (commands[i] is PushClipCommand or PopClipCommand || Overlap(drawnBounds[i], part))
+            if (commands[i] is PushClipCommand or PopClipCommand || ChangedParts.Overlap(drawnBounds[i], part))
             {
                 Draw(commands[i], toTarget);
             }
         }
 
         canvas.End();
-    }
-
-    private static bool Overlap(RlRectangle a, RlRectangle b) =>
-        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static RlRectangle Union(RlRectangle a, RlRectangle b)
-    {
-        var left = MathF.Min(a.X, b.X);
-        var top = MathF.Min(a.Y, b.Y);
-        return new RlRectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 
     /// <summary>Remembers where every command of a frame drawn whole lies, for the next frame's changed part.</summary>
