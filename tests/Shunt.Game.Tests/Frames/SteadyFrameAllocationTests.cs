@@ -24,6 +24,7 @@ public sealed class SteadyFrameAllocationTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Scenes))]
+    [InlineData("coin flight")]
     public void A_steady_frame_allocates_nothing(string scene)
     {
         using var frames = Start(scene);
