@@ -275,6 +275,7 @@ for run in $(seq 1 "$runs"); do
   list_far=$(ask "get list_scroll" | cut -d' ' -f2)
   xdotool click --repeat 375 --delay 8 4
   wheel_fps=$(figures_between "$marker" "$(lines)" fps)
+  wheel_steps=$(figures_between "$marker" "$(lines)" steps)
   wheel_step=$(figures_between "$marker" "$(lines)" step-ms)
   wheel_draw=$(figures_between "$marker" "$(lines)" draw-ms)
   stop_development
@@ -326,7 +327,7 @@ for run in $(seq 1 "$runs"); do
   echo "run $run: game screen (development): first frame ${first_frame} s, idle CPU ${idle} %, ${idle_fps} frames drawn/s, step ms [${idle_step}] | dragging: fps [${drag_fps}] step ms [${drag_step}] draw ms [${drag_draw}]"
   echo "run $run: home (shipped catalog): first frame ${home_first_frame} s (development), ${release_first_frame} s (release, published) | release idle CPU ${release_idle} %, ${release_idle_fps} frames drawn/s"
   echo "run $run: bundle screen: release idle CPU ${release_bundles_idle} %, ${release_bundles_fps} frames drawn/s | optimised development idle CPU ${bundles_idle} %, ${bundles_idle_fps} frames drawn/s, step ms [${bundles_idle_step}] | sliding: fps [${slide_fps}] draw ms [${slide_draw}]"
-  echo "run $run: level list, 500 rows (optimised development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s, step ms [${list_idle_step}] | wheel: fps [${wheel_fps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
+  echo "run $run: level list, 500 rows (optimised development): idle CPU ${list_idle} %, ${list_idle_fps} frames drawn/s, step ms [${list_idle_step}] | wheel: fps [${wheel_fps}] engine steps/s [${wheel_steps}] step ms [${wheel_step}] draw ms [${wheel_draw}], scrolled to ${list_far}"
   echo "run $run: level-complete popup (optimised development): coins flying: fps [${coins_fps}] draw ms [${coins_draw}], counter ${coins_counter} | idle CPU ${popup_idle} %, ${popup_idle_fps} frames drawn/s, step ms [${popup_idle_step}]"
   echo "run $run: game screen (optimised development): idle CPU ${game_idle} %, ${game_idle_fps} frames drawn/s, step ms [${game_idle_step}] | a reward video counting down over it: fps [${ad_fps}] draw ms [${ad_draw}]"
 done
