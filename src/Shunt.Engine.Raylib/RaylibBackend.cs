@@ -35,6 +35,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// </summary>
     private static readonly TimeSpan RawButtonsPollInterval = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>
+    /// After this long without input a still window reads input once a frame only (where the raw button events and
+    /// the key queue keep every click and tap between reads): the reads in between matter while input arrives (the
+    /// wheel's notches, the pointer's path), and each wake-up costs: on a quiet machine the still window's main
+    /// thread woke 185 times a second for 3 to 6 % of a core.
+    /// </summary>
+    private static readonly TimeSpan QuietAfter = TimeSpan.FromSeconds(1);
+
     private readonly RaylibBackendOptions options;
     private readonly RaylibWindow window;
     private readonly RaylibAudio audio;
@@ -56,6 +64,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private TimeSpan lastFrameStart = TimeSpan.MinValue;
     private TimeSpan stepStart;
     private TimeSpan nextFrameDue;
+    private TimeSpan lastInputAt;
     private CanvasLayout? drawnLayout;
     private bool inputArrived;
     private bool mustDraw = true;
@@ -127,6 +136,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var first = events.Count;
         input.Drain(events);
         inputArrived = events.Count > first;
+        if (inputArrived)
+        {
+            lastInputAt = now;
+        }
         for (var i = first; i < events.Count; i++)
         {
             if (events[i] is { Kind: InputEventKind.KeyDown, Key: Key.F11 })
@@ -436,7 +449,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         var due = nextFrameDue;
-        var interval = input.UsesRawButtons ? RawButtonsPollInterval : PollInterval;
+        var interval = !input.UsesRawButtons ? PollInterval
+            : clock.Elapsed - lastInputAt > QuietAfter ? framePeriod
+            : RawButtonsPollInterval;
         while (clock.Elapsed < due)
         {
             var left = due - clock.Elapsed;
