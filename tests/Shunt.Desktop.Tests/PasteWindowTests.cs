@@ -50,15 +50,15 @@ public sealed partial class PasteWindowTests
             OpenYourLayouts(game);
             Assert.Equal("", game.Value("layouts"));
 
-            // First a megabyte of text that is no code, through the Paste code button: only its first 4 KB are
-            // looked at, and refused for their length; nothing is stored.
+            // First a megabyte of text that is no code, through the Paste code button: only its first 4 KB and a
+            // character more are looked at, and it is refused for its length; nothing is stored.
             using (XClipboardOwner.Hold(string.Concat(Enumerable.Repeat("Ünïcødé🙂", 1 << 17))))
             {
                 MenuRoad.ClickText(game, "Paste code");
                 game.WaitForValue("popups", "layout_message");
                 Thread.Sleep(TimeSpan.FromSeconds(1));
                 PngImage refused = game.Screenshot("not a code");
-                Point(game.Value("at:" + string.Format(CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, LayoutCode.MaxTextLength)));
+                Point(game.Value("at:" + string.Format(CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, "more than " + LayoutCode.MaxTextLength.ToString(CultureInfo.InvariantCulture))));
                 PixelAssert.Near(refused, game.ToWindow(NoticeFace), Panel, "the notice's panel, left of its OK");
                 MenuRoad.ClickText(game, "OK");
                 game.WaitForValue("popups", "");

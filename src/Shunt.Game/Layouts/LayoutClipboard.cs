@@ -67,9 +67,12 @@ public sealed class LayoutClipboard : Component, IKeyHandler
         }
     }
 
-    /// <summary>The first 4 KB of the clipboard's text: nothing beyond it is looked at.</summary>
+    /// <summary>
+    /// The first 4 KB of the clipboard's text and one character more: nothing beyond is looked at, and a longer text
+    /// is still known to be longer, so the parser refuses it for its length instead of naming a cut-off count.
+    /// </summary>
     public static string ClipboardHead(string? text) =>
-        text is null ? "" : text.Length > LayoutCode.MaxTextLength ? text[..LayoutCode.MaxTextLength] : text;
+        text is null ? "" : text.Length > LayoutCode.MaxTextLength + 1 ? text[..(LayoutCode.MaxTextLength + 1)] : text;
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shunt.Engine.Backend;
 using Shunt.Game.Layouts;
 using Shunt.Game.Progress;
@@ -69,14 +70,23 @@ public sealed class PasteTests
         Assert.Equal(2, game.Own().Store.Layouts.Count);
     }
 
-    [Fact]
-    public void Only_the_first_4_KB_of_the_clipboard_are_read()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1 << 20, false)]
+    public void A_text_longer_than_4_KB_is_refused_for_its_length_and_names_no_cut_off_count(int beyond, bool stored)
     {
         using var game = TestGame.Start(level: PlayedLevel);
 
-        game.PasteCode(LayoutCodes.FiveMoves + new string(' ', LayoutCode.MaxTextLength) + "Z");
+        // A code padded with white space up to the limit still reads; a character more is too long, whatever it is.
+        var padding = new string(' ', LayoutCode.MaxTextLength - LayoutCodes.FiveMoves.Length);
+        game.PasteCode(LayoutCodes.FiveMoves + padding + new string('Z', beyond));
 
-        Assert.Single(game.Own().Store.Layouts);
+        Assert.Equal(stored ? 1 : 0, game.Own().Store.Layouts.Count);
+        if (!stored)
+        {
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, LayoutCode.WrongLengthMessage, "more than 4096"), game.OpenMessage());
+        }
     }
 
     [Fact]
