@@ -4,30 +4,14 @@ using Shunt.Game.UI.Palettes;
 namespace Shunt.Game.Screens;
 
 /// <summary>Keeps a level row's or a pack card's state colours in the current palette, and shows them again at every change.</summary>
-public sealed class ListItemPalette : Component
+public sealed class ListItemPalette : PaletteFollower
 {
     /// <summary>Authored: the row or the card to colour (one of the two).</summary>
     public LevelListItem? levelItem;
 
     public PackListItem? packItem;
 
-    private PaletteManager? manager;
-
-    protected override void OnCreate()
-    {
-        if (!PaletteManager.Exists())
-        {
-            return;
-        }
-
-        manager = PaletteManager.Instance!;
-        manager.OnPaletteChanged.AddListener(Apply);
-        Apply(manager.Current);
-    }
-
-    protected override void OnDestroy() => manager?.OnPaletteChanged.RemoveListener(Apply);
-
-    private void Apply(Palette palette)
+    protected override void Apply(Palette palette)
     {
         if (levelItem is { } row)
         {

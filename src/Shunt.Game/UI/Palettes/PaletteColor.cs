@@ -6,15 +6,13 @@ namespace Shunt.Game.UI.Palettes;
 /// Keeps a graphic in its role's colour of the current palette, from its creation and at every change of palette.
 /// The graphic's own alpha is kept, so a widget that fades it (a switch's words) goes on doing so.
 /// </summary>
-public sealed class PaletteColor : Component
+public sealed class PaletteColor : PaletteFollower
 {
     /// <summary>Authored: the role whose colour the graphic takes.</summary>
     public PaletteRole role;
 
     /// <summary>Authored: the graphic to colour; null: the first graphic on this node.</summary>
     public UIGraphic? graphic;
-
-    private PaletteManager? manager;
 
     /// <summary>Makes <paramref name="target"/> follow the palette in <paramref name="role"/>; returns the graphic.</summary>
     public static T Follow<T>(T target, PaletteRole role) where T : UIGraphic
@@ -27,19 +25,10 @@ public sealed class PaletteColor : Component
     protected override void OnCreate()
     {
         graphic ??= Node.GetComponent<UIGraphic>();
-        if (!PaletteManager.Exists())
-        {
-            return;
-        }
-
-        manager = PaletteManager.Instance!;
-        manager.OnPaletteChanged.AddListener(Apply);
-        Apply(manager.Current);
+        base.OnCreate();
     }
 
-    protected override void OnDestroy() => manager?.OnPaletteChanged.RemoveListener(Apply);
-
-    private void Apply(Palette palette)
+    protected override void Apply(Palette palette)
     {
         if (graphic is not null)
         {

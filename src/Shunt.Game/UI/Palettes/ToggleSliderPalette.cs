@@ -4,28 +4,12 @@ using Shunt.Game.UI.Effects;
 namespace Shunt.Game.UI.Palettes;
 
 /// <summary>Keeps a switch's track in the palette: the accent while on, the off colour while off.</summary>
-public sealed class ToggleSliderPalette : Component
+public sealed class ToggleSliderPalette : PaletteFollower
 {
     /// <summary>Authored: the switch to colour.</summary>
     public ToggleSlider? toggle;
 
-    private PaletteManager? manager;
-
-    protected override void OnCreate()
-    {
-        if (!PaletteManager.Exists())
-        {
-            return;
-        }
-
-        manager = PaletteManager.Instance!;
-        manager.OnPaletteChanged.AddListener(Apply);
-        Apply(manager.Current);
-    }
-
-    protected override void OnDestroy() => manager?.OnPaletteChanged.RemoveListener(Apply);
-
-    private void Apply(Palette palette)
+    protected override void Apply(Palette palette)
     {
         if (toggle is null)
         {
